@@ -1,0 +1,29 @@
+#!/usr/bin/env bash
+# Every check: formatting, build, tests. Ends with "N passed, N failed".
+set -uo pipefail
+cd "$(dirname "$0")"
+. scripts/deps.sh
+starsand_install_deps test || { echo "could not install the system packages"; exit 1; }
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+
+dotnet restore StarSand.slnx -v q || exit 1
+echo "== format"
+dotnet format StarSand.slnx --verify-no-changes --no-restore -v q || { echo "formatting differs: run 'dotnet format StarSand.slnx'"; echo "0 passed, 1 failed"; exit 1; }
+echo "== build"
+dotnet build StarSand.slnx -c Release --no-restore -v q -nologo || { echo "0 passed, 1 failed"; exit 1; }
+echo "== test"
+results=$(mktemp -d)
+dotnet test StarSand.slnx -c Release --no-build --logger "trx" --results-directory "$results" -v q
+status=$?
+passed=0; failed=0
+for f in "$results"/*.trx; do
+  [ -f "$f" ] || continue
+  line=$(grep -o '<Counters [^>]*>' "$f")
+  p=$(sed -n 's/.* passed="\([0-9]*\)".*/\1/p' <<<"$line")
+  x=$(sed -n 's/.* failed="\([0-9]*\)".*/\1/p' <<<"$line")
+  passed=$((passed + ${p:-0})); failed=$((failed + ${x:-0}))
+done
+rm -rf "$results"
+if [ $status -ne 0 ] && [ $failed -eq 0 ]; then failed=1; fi
+echo "$passed passed, $failed failed"
+[ $status -eq 0 ] && [ $failed -eq 0 ] && [ $passed -gt 0 ]
