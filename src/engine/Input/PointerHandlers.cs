@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace StarSand.Engine;
+
+/// <summary>The pointer's state handed to handlers; positions in world units.</summary>
+public sealed class PointerEvent
+{
+    public Vector2 Position { get; internal set; }
+
+    public Vector2 PressPosition { get; internal set; }
+
+    public Vector2 Delta { get; internal set; }
+
+    public float Wheel { get; internal set; }
+
+    /// <summary>The node the press hit first.</summary>
+    public Node? PressHit { get; internal set; }
+
+    /// <summary>The node under the pointer now.</summary>
+    public Node? CurrentHit { get; internal set; }
+
+    public bool Dragging { get; internal set; }
+}
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEvent e);
+}
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEvent e);
+}
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEvent e);
+}
+
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEvent e);
+}
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEvent e);
+}
+
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEvent e);
+}
+
+public interface IScrollHandler
+{
+    void OnScroll(PointerEvent e);
+}
+
+/// <summary>Takes typed text and editing keys while it holds the focus.</summary>
+public interface IKeyboardTarget
+{
+    void OnText(string text);
+
+    void OnKey(Key key);
+
+    void OnFocusChanged(bool focused);
+}

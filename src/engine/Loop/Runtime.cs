@@ -1,0 +1,246 @@
+using R3;
+
+namespace StarSand.Engine;
+
+/// <summary>One run of the game: its clocks, loop, scenes, input, drawing and systems.</summary>
+/// <remarks>The static faces of the game read <see cref="Current"/>; a test starts and stops runs in turn.</remarks>
+public sealed class Runtime : IDisposable
+{
+    const int MaxCatchUpSteps = 4;
+
+    static Runtime? s_current;
+    readonly List<Component> _updates = [];
+    readonly List<Component> _lateUpdates = [];
+    readonly List<Component> _pendingStart = [];
+    readonly List<IStepSystem> _systems = [];
+    readonly Dictionary<Type, (bool Update, bool Late)> _overrides = [];
+    readonly SynchronizationContext? _previousContext;
+    double _accumulator;
+    double _lastReal;
+    bool _disposed;
+
+    public Runtime(IPlatform platform)
+    {
+        if (s_current is not null)
+            throw new InvalidOperationException("a run is already going");
+        Platform = platform;
+        Clock = new GameClock(platform.Clock);
+        Scheduler = new Scheduler(Clock);
+        Frames = new LoopFrameProvider(Clock);
+        GameTimeProvider = new LoopTimeProvider(() => Clock.GameTime);
+        RealTimeProvider = new LoopTimeProvider(() => Clock.RealTime);
+        Scenes = new SceneManager(this);
+        Screen = new Screen();
+        Input = new PointerInput(this);
+        Renderer = new Renderer(this);
+        Context = new LoopSynchronizationContext();
+        _previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Context);
+        ObservableSystem.DefaultFrameProvider = Frames;
+        ObservableSystem.DefaultTimeProvider = GameTimeProvider;
+        ObservableSystem.RegisterUnhandledExceptionHandler(e => Log.Error(e, "a stream failed"));
+        _lastReal = platform.Clock.RealSeconds;
+        s_current = this;
+        Screen.Resize(platform.PixelSize.Width, platform.PixelSize.Height);
+    }
+
+    /// <summary>The run going on now.</summary>
+    public static Runtime Current => s_current ?? throw new InvalidOperationException("no run is going");
+
+    public static bool IsRunning => s_current is not null;
+
+    public IPlatform Platform { get; }
+
+    public GameClock Clock { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public LoopFrameProvider Frames { get; }
+
+    public LoopTimeProvider GameTimeProvider { get; }
+
+    public LoopTimeProvider RealTimeProvider { get; }
+
+    public SceneManager Scenes { get; }
+
+    public Screen Screen { get; }
+
+    public PointerInput Input { get; }
+
+    public Renderer Renderer { get; }
+
+    public LoopSynchronizationContext Context { get; }
+
+    /// <summary>Raised at the end of each step, for drivers and tools.</summary>
+    public event Action? Stepped;
+
+    /// <summary>Adds a system that advances once a step after the updates (tweens, animation, particles).</summary>
+    public void AddSystem(IStepSystem system) => _systems.Add(system);
+
+    public T? GetSystem<T>() where T : class, IStepSystem
+    {
+        foreach (var s in _systems)
+            if (s is T t)
+                return t;
+        return null;
+    }
+
+    /// <summary>One fixed step of 1/60 s. The order of a step is written here and nowhere else.</summary>
+    public void Step()
+    {
+        Clock.Advance();
+        Input.ProcessQueued();
+        Context.Drain();
+        RunStarts();
+        RunUpdates(_updates, late: false);
+        Scheduler.RunFrame();
+        Frames.Run();
+        GameTimeProvider.Run();
+        RealTimeProvider.Run();
+        foreach (var system in _systems)
+            Guard(system, static s => s.Step());
+        RunUpdates(_lateUpdates, late: true);
+        Scheduler.RunEndOfFrame();
+        Stepped?.Invoke();
+    }
+
+    /// <summary>Runs the steps that real time calls for since the last call, a few at most after a stall.</summary>
+    public int Advance()
+    {
+        var now = Platform.Clock.RealSeconds;
+        _accumulator += now - _lastReal;
+        _lastReal = now;
+        var steps = 0;
+        while (_accumulator >= GameClock.StepSeconds && steps < MaxCatchUpSteps)
+        {
+            Step();
+            _accumulator -= GameClock.StepSeconds;
+            steps++;
+        }
+        if (steps == MaxCatchUpSteps)
+            _accumulator = Math.Min(_accumulator, GameClock.StepSeconds);
+        return steps;
+    }
+
+    /// <summary>Seconds until the next step is due, for a loop that sleeps between frames.</summary>
+    public double TimeToNextStep => Math.Max(0, GameClock.StepSeconds - (_accumulator + Platform.Clock.RealSeconds - _lastReal));
+
+    internal void Register(Component component)
+    {
+        if (component.Registered)
+            return;
+        component.Registered = true;
+        var (update, late) = OverridesOf(component.GetType());
+        if (update)
+            _updates.Add(component);
+        if (late)
+            _lateUpdates.Add(component);
+        if (!component.Started)
+            _pendingStart.Add(component);
+    }
+
+    internal void Unregister(Component component)
+    {
+        if (!component.Registered)
+            return;
+        component.Registered = false;
+        // Slots are emptied now and compacted after the walk, so a walk in progress is not disturbed.
+        var i = _updates.IndexOf(component);
+        if (i >= 0)
+            _updates[i] = null!;
+        i = _lateUpdates.IndexOf(component);
+        if (i >= 0)
+            _lateUpdates[i] = null!;
+    }
+
+    (bool, bool) OverridesOf(Type type)
+    {
+        if (_overrides.TryGetValue(type, out var known))
+            return known;
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance
+            | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+        var update = type.GetMethod("Update", flags, Type.EmptyTypes)!.DeclaringType != typeof(Component);
+        var late = type.GetMethod("LateUpdate", flags, Type.EmptyTypes)!.DeclaringType != typeof(Component);
+        return _overrides[type] = (update, late);
+    }
+
+    void RunStarts()
+    {
+        if (_pendingStart.Count == 0)
+            return;
+        var count = _pendingStart.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.Started || !c.IsActiveAndEnabled)
+                continue;
+            c.Started = true;
+            Guard(c, static x => x.RunStart());
+        }
+        _pendingStart.RemoveRange(0, count);
+        // A component disabled before its first update starts when it is next enabled.
+        for (var i = _pendingStart.Count - 1; i >= 0; i--)
+            if (_pendingStart[i].Started)
+                _pendingStart.RemoveAt(i);
+    }
+
+    void RunUpdates(List<Component> list, bool late)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c is null || !c.Started)
+                continue;
+            if (late)
+                Guard(c, static x => x.RunLateUpdate());
+            else
+                Guard(c, static x => x.RunUpdate());
+        }
+        list.RemoveAll(static c => c is null);
+    }
+
+    /// <summary>Runs a hook and logs its failure, so one broken component does not stop the others.</summary>
+    internal void Guard<T>(T target, Action<T> hook)
+    {
+        try
+        {
+            hook(target);
+        }
+        catch (Exception e)
+        {
+            Log.Error(e, $"{target} failed");
+        }
+    }
+
+    /// <summary>Ends the run: scenes unloaded, waits cancelled, the static faces released.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        Scenes.Shutdown();
+        Scheduler.CancelAll();
+        Context.Drain();
+        if (SynchronizationContext.Current == Context)
+            SynchronizationContext.SetSynchronizationContext(_previousContext);
+        ObservableSystem.DefaultFrameProvider = new NullFrameProvider();
+        ObservableSystem.DefaultTimeProvider = TimeProvider.System;
+        s_current = null;
+    }
+
+    sealed class NullFrameProvider : FrameProvider
+    {
+        public override long GetFrameCount() => 0;
+
+        public override void Register(IFrameRunnerWorkItem callback)
+        {
+        }
+    }
+}
+
+/// <summary>A piece of the engine that advances once per step.</summary>
+public interface IStepSystem
+{
+    void Step();
+}

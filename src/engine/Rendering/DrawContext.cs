@@ -1,0 +1,100 @@
+using System.Numerics;
+using SkiaSharp;
+
+namespace StarSand.Engine;
+
+/// <summary>What a graphic draws with: the Skia canvas set to its node's space, the inherited alpha and paints.</summary>
+public sealed class DrawContext
+{
+    static readonly SKColorFilter GreyFilter = SKColorFilter.CreateColorMatrix(
+    [
+        0.30f, 0.59f, 0.11f, 0, 0,
+        0.30f, 0.59f, 0.11f, 0, 0,
+        0.30f, 0.59f, 0.11f, 0, 0,
+        0, 0, 0, 1, 0,
+    ]);
+
+    readonly Dictionary<uint, SKColorFilter> _tints = [];
+
+    internal DrawContext(SKCanvas canvas, Matrix3x2 root, float pixelScale)
+    {
+        Canvas = canvas;
+        RootMatrix = root;
+        PixelScale = pixelScale;
+    }
+
+    public SKCanvas Canvas { get; internal set; }
+
+    /// <summary>World units to window pixels.</summary>
+    public Matrix3x2 RootMatrix { get; internal set; }
+
+    /// <summary>Window pixels per canvas unit, for art that is rasterised at the window's scale.</summary>
+    public float PixelScale { get; internal set; }
+
+    /// <summary>Alpha inherited from canvas groups above the node being drawn.</summary>
+    public float Alpha { get; internal set; } = 1;
+
+    /// <summary>A paint reset for each use; valid until the next call.</summary>
+    public SKPaint Paint { get; } = new() { IsAntialias = true };
+
+    public SKSamplingOptions Sampling { get; } = new(SKFilterMode.Linear, SKMipmapMode.None);
+
+    public void UseNode(Node node) => Canvas.SetMatrix(ToSkia(node.WorldMatrix * RootMatrix));
+
+    public static SKMatrix ToSkia(Matrix3x2 m) => new(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, 0, 0, 1);
+
+    /// <summary>The paint for a picture: tint multiplied in, alpha applied, optionally greyed.</summary>
+    public SKPaint ImagePaint(SKColor tint, bool grey = false)
+    {
+        var paint = ResetPaint();
+        paint.Color = SKColors.White.WithAlpha((byte)(tint.Alpha * Alpha));
+        if (grey)
+            paint.ColorFilter = GreyFilter;
+        else if ((uint)tint.WithAlpha(255) != 0xFFFFFFFF)
+            paint.ColorFilter = TintFilter(tint.WithAlpha(255));
+        return paint;
+    }
+
+    public SKPaint ResetPaint()
+    {
+        var paint = Paint;
+        paint.Reset();
+        paint.IsAntialias = true;
+        return paint;
+    }
+
+    SKColorFilter TintFilter(SKColor color)
+    {
+        var key = (uint)color;
+        if (!_tints.TryGetValue(key, out var filter))
+        {
+            var r = color.Red / 255f;
+            var g = color.Green / 255f;
+            var b = color.Blue / 255f;
+            filter = SKColorFilter.CreateColorMatrix([r, 0, 0, 0, 0, 0, g, 0, 0, 0, 0, 0, b, 0, 0, 0, 0, 0, 1, 0]);
+            _tints[key] = filter;
+        }
+        return filter;
+    }
+
+    /// <summary>Draws part of an image into a rectangle given y up in the current node's space.</summary>
+    public void DrawImage(SKImage image, SKRect source, RectF target, SKPaint paint)
+    {
+        Canvas.Save();
+        Canvas.Translate(target.X, target.Top);
+        Canvas.Scale(1, -1);
+        Canvas.DrawImage(image, source, new SKRect(0, 0, target.Width, target.Height), Sampling, paint);
+        Canvas.Restore();
+    }
+
+    /// <summary>Flips to y down with the origin at a point of the node's space, for text and pictures.</summary>
+    public int BeginFlipped(float x, float y)
+    {
+        var save = Canvas.Save();
+        Canvas.Translate(x, y);
+        Canvas.Scale(1, -1);
+        return save;
+    }
+
+    public void End(int save) => Canvas.RestoreToCount(save);
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using SkiaSharp;
+
+namespace StarSand.Engine;
+
+/// <summary>A component that draws into its node's rectangle and can take pointer hits.</summary>
+public abstract class Graphic : Component
+{
+    /// <summary>Tint multiplied into what is drawn; its alpha fades the graphic.</summary>
+    public SKColor Color { get; set; } = SKColors.White;
+
+    public float Alpha
+    {
+        get => Color.Alpha / 255f;
+        set => Color = Color.WithAlpha((byte)Math.Clamp(MathF.Round(value * 255f), 0, 255));
+    }
+
+    /// <summary>Whether the pointer can hit this graphic.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>Draws in the node's space, y up; the context's matrix is already set.</summary>
+    public abstract void Draw(DrawContext context);
+
+    /// <summary>Whether a point in the node's space hits; the rectangle by default.</summary>
+    public virtual bool HitTest(Vector2 local) => Node.Rect.Contains(local);
+}
