@@ -15,6 +15,9 @@ public abstract class Graphic : Component
         set => Color = Color.WithAlpha((byte)Math.Clamp(MathF.Round(value * 255f), 0, 255));
     }
 
+    /// <summary>Drawn in shades of grey, the look of something unavailable.</summary>
+    public bool Greyed { get; set; }
+
     /// <summary>Whether the pointer can hit this graphic.</summary>
     public bool RaycastTarget { get; set; } = true;
 
