@@ -34,6 +34,8 @@ public sealed class Runtime : IDisposable
         Input = new PointerInput(this);
         Renderer = new Renderer(this);
         Context = new LoopSynchronizationContext();
+        Tweens = new TweenSystem();
+        _systems.Add(Tweens);
         _previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Context);
         ObservableSystem.DefaultFrameProvider = Frames;
@@ -70,6 +72,8 @@ public sealed class Runtime : IDisposable
     public Renderer Renderer { get; }
 
     public LoopSynchronizationContext Context { get; }
+
+    public TweenSystem Tweens { get; }
 
     /// <summary>Raised at the end of each step, for drivers and tools.</summary>
     public event Action? Stepped;
