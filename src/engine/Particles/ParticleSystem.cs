@@ -1,0 +1,209 @@
+using System.Numerics;
+using SkiaSharp;
+
+namespace StarSand.Engine;
+
+/// <summary>Plays a particle effect in its node's space: bursts and streams of sprites with simple physics.</summary>
+public sealed class ParticleSystem : Graphic
+{
+    const int MaxParticles = 256;
+    const int TintSteps = 8;
+    Particle[] _particles = new Particle[MaxParticles];
+    float[] _emitDebt = [];
+    SKColorFilter?[][] _tints = [];
+    int _count;
+    float _time;
+    bool _emitting;
+
+    public ParticleSystem() => RaycastTarget = false;
+
+    public ParticleEffect? Effect { get; private set; }
+
+    public bool PlayOnAwake { get; set; }
+
+    /// <summary>Emitting, or particles still in the air.</summary>
+    public bool IsAlive => _emitting || _count > 0;
+
+    public int ParticleCount => _count;
+
+    public void SetEffect(ParticleEffect effect)
+    {
+        Effect = effect;
+        _emitDebt = new float[effect.Emitters.Count];
+        // A few tints per emitter, made once, so that drawing makes no filters.
+        _tints = new SKColorFilter?[effect.Emitters.Count][];
+        for (var i = 0; i < _tints.Length; i++)
+        {
+            var e = effect.Emitters[i];
+            _tints[i] = new SKColorFilter?[TintSteps];
+            for (var k = 0; k < TintSteps; k++)
+            {
+                var c = Mix(e.TintA, e.TintB, k / (float)(TintSteps - 1)).WithAlpha(255);
+                _tints[i][k] = (uint)c == 0xFFFFFFFF ? null : SKColorFilter.CreateBlendMode(c, SKBlendMode.Modulate);
+            }
+        }
+    }
+
+    /// <summary>Starts the effect from the beginning; bursts fire at once.</summary>
+    public void Play()
+    {
+        if (Effect is null)
+            return;
+        _time = 0;
+        _emitting = true;
+        Array.Clear(_emitDebt);
+        for (var i = 0; i < Effect.Emitters.Count; i++)
+            for (var n = 0; n < Effect.Emitters[i].Burst; n++)
+                Emit(i);
+    }
+
+    /// <summary>Stops emitting; what is in the air finishes its life.</summary>
+    public void Stop() => _emitting = false;
+
+    public void Clear()
+    {
+        _emitting = false;
+        _count = 0;
+    }
+
+    protected override void Awake()
+    {
+        if (PlayOnAwake)
+            Play();
+    }
+
+    protected override void OnCloned()
+    {
+        _particles = new Particle[MaxParticles];
+        _emitDebt = Effect is null ? [] : new float[Effect.Emitters.Count];
+        _count = 0;
+        _emitting = false;
+    }
+
+    Random Random => Runtime?.Platform.Random ?? System.Random.Shared;
+
+    void Emit(int emitter)
+    {
+        if (_count >= MaxParticles)
+            return;
+        var e = Effect!.Emitters[emitter];
+        var random = Random;
+        var angle = e.Angle.Pick(random) * (MathF.PI / 180f);
+        var speed = e.Speed.Pick(random);
+        var start = Vector2.Zero;
+        if (e.CircleRadius > 0)
+        {
+            var a = random.NextSingle() * MathF.Tau;
+            start = new Vector2(MathF.Cos(a), MathF.Sin(a)) * e.CircleRadius * MathF.Sqrt(random.NextSingle());
+        }
+        else if (e.Box != Vector2.Zero)
+        {
+            start = new Vector2((random.NextSingle() - 0.5f) * e.Box.X, (random.NextSingle() - 0.5f) * e.Box.Y);
+        }
+        _particles[_count++] = new Particle
+        {
+            Emitter = emitter,
+            Position = start,
+            Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
+            Life = e.Lifetime.Pick(random),
+            Rotation = e.Rotation.Pick(random),
+            Spin = e.Spin.Pick(random),
+            Tint = random.Next(TintSteps),
+        };
+    }
+
+    protected override void Update()
+    {
+        if (Effect is null)
+            return;
+        var dt = GameClock.StepSeconds;
+        if (_emitting)
+        {
+            _time += dt;
+            for (var i = 0; i < Effect.Emitters.Count; i++)
+            {
+                var rate = Effect.Emitters[i].Rate;
+                if (rate <= 0)
+                    continue;
+                _emitDebt[i] += rate * dt;
+                while (_emitDebt[i] >= 1)
+                {
+                    _emitDebt[i] -= 1;
+                    Emit(i);
+                }
+            }
+            if (_time >= Effect.Duration)
+            {
+                if (Effect.Loop)
+                    _time = 0;
+                else
+                    _emitting = false;
+            }
+        }
+        for (var i = 0; i < _count; i++)
+        {
+            ref var p = ref _particles[i];
+            var e = Effect.Emitters[p.Emitter];
+            p.Age += dt;
+            if (p.Age >= p.Life)
+            {
+                _particles[i--] = _particles[--_count];
+                continue;
+            }
+            p.Velocity += new Vector2(0, e.Gravity * dt);
+            if (e.Drag > 0)
+                p.Velocity *= MathF.Max(0, 1 - e.Drag * dt);
+            p.Position += p.Velocity * dt;
+            p.Rotation += p.Spin * dt;
+        }
+    }
+
+    public override void Draw(DrawContext context)
+    {
+        if (Effect is null || _count == 0)
+            return;
+        var canvas = context.Canvas;
+        var baseMatrix = canvas.TotalMatrix;
+        var pixelScale = context.PixelScale * MathF.Max(Node.LossyScale.X, Node.LossyScale.Y);
+        var paint = context.ResetPaint();
+        for (var i = 0; i < _count; i++)
+        {
+            ref var p = ref _particles[i];
+            var e = Effect.Emitters[p.Emitter];
+            var t = p.Age / p.Life;
+            var size = e.Size.Sample(t);
+            var alpha = e.Alpha.Sample(t) * context.Alpha * (Color.Alpha / 255f);
+            if (alpha <= 0.004f || size <= 0)
+                continue;
+            var (image, _) = e.Sprite.ImageFor(pixelScale);
+            paint.BlendMode = e.Additive ? SKBlendMode.Plus : SKBlendMode.SrcOver;
+            paint.Color = SKColors.White.WithAlpha((byte)Math.Clamp(alpha * 255, 0, 255));
+            paint.ColorFilter = _tints[p.Emitter][p.Tint];
+            canvas.SetMatrix(baseMatrix);
+            canvas.Translate(p.Position.X, p.Position.Y);
+            canvas.RotateDegrees(p.Rotation);
+            var w = e.Sprite.Size.X * size;
+            var h = e.Sprite.Size.Y * size;
+            context.DrawImage(image, new SKRect(0, 0, image.Width, image.Height), new RectF(-w / 2, -h / 2, w, h), paint);
+        }
+        paint.ColorFilter = null;
+        canvas.SetMatrix(baseMatrix);
+        paint.BlendMode = SKBlendMode.SrcOver;
+    }
+
+    static SKColor Mix(SKColor a, SKColor b, float t) => new(
+        (byte)(a.Red + (b.Red - a.Red) * t), (byte)(a.Green + (b.Green - a.Green) * t),
+        (byte)(a.Blue + (b.Blue - a.Blue) * t), (byte)(a.Alpha + (b.Alpha - a.Alpha) * t));
+
+    struct Particle
+    {
+        public int Emitter;
+        public Vector2 Position;
+        public Vector2 Velocity;
+        public float Age;
+        public float Life;
+        public float Rotation;
+        public float Spin;
+        public int Tint;
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using SkiaSharp;
+using StarSand.Testing;
+using Xunit;
+
+namespace StarSand.Engine.Tests;
+
+public class AnimationTests
+{
+    const string Hop = """
+        { "duration": 0.5, "tracks": [
+          { "path": "", "property": "position", "keys": [[0, 0, 0], [0.25, 0, 20], [0.5, 0, 0]], "curve": "linear" },
+          { "path": "glow", "property": "alpha", "keys": [[0, 1], [0.5, 0]], "curve": "linear" },
+          { "path": "flag", "property": "active", "keys": [[0, 0], [0.3, 1]] } ] }
+        """;
+
+    [Fact]
+    public void A_clip_moves_nodes_from_their_rest_pose_and_holds_its_last_frame()
+    {
+        using var run = new HeadlessRun();
+        var node = Build.Canvas(run).AddChild(new Node("pet") { Position = new Vector2(100, 50) });
+        var glow = Build.Box(node, "glow", 0, 0, 10, 10).GetComponent<Box>()!;
+        var flag = node.AddChild(new Node("flag"));
+        var player = node.AddComponent<AnimationPlayer>();
+        player.AddClip(AnimationClip.Parse("hop", Hop));
+        Assert.True(player.Play("hop"));
+        Assert.False(flag.ActiveSelf);
+        run.Frames(15);
+        Assert.Equal(new Vector2(100, 70), node.Position);
+        Assert.Equal(0.5f, glow.Alpha, 2);
+        run.Frames(15);
+        Assert.True(flag.ActiveSelf);
+        Assert.False(player.IsPlaying);
+        Assert.Equal(new Vector2(100, 50), node.Position);
+        Assert.False(player.Play("missing"));
+    }
+
+    [Fact]
+    public void An_animator_follows_its_integer_parameter_and_tells_each_state_entry()
+    {
+        using var run = new HeadlessRun();
+        var clips = new Dictionary<string, AnimationClip>
+        {
+            ["hop"] = AnimationClip.Parse("hop", Hop),
+            ["idle"] = AnimationClip.Parse("idle", """{ "duration": 1, "loop": true, "tracks": [{ "property": "scale", "keys": [[0, 1, 1], [1, 1, 1]] }] }"""),
+        };
+        var controller = AnimatorController.Parse("""
+            { "parameters": { "attack": 0 }, "default": "idle",
+              "states": { "idle": "idle", "attack1": "hop", "attack2": "hop", "done": null },
+              "transitions": [
+                { "from": "idle", "to": "attack1", "when": { "attack": 1 } },
+                { "from": "attack1", "to": "attack2", "when": { "attack": 2 } },
+                { "from": "attack1", "to": "idle", "when": { "attack": 0 } },
+                { "from": "attack2", "to": "done", "exit": true } ] }
+            """, a => clips.GetValueOrDefault(a));
+        var node = Build.Canvas(run).AddChild(new Node("pet"));
+        var animator = node.AddComponent<Animator>();
+        animator.Controller = controller;
+        var entered = new List<string>();
+        animator.StateEntered += entered.Add;
+        var presses = 0;
+        animator.OnStateEnter("attack2", () => presses++);
+        run.Frames();
+        animator.SetInteger("attack", 1);
+        run.Frames(5);
+        animator.SetInteger("attack", 2);
+        run.Frames(40);
+        Assert.Equal(["attack1", "attack2", "done"], entered);
+        Assert.Equal(1, presses);
+        Assert.Throws<FormatException>(() => AnimatorController.Parse("""{ "states": { "a": null }, "transitions": [{ "to": "b" }] }""", _ => null));
+    }
+
+    [Fact]
+    public void A_skeleton_poses_children_through_their_parents_and_draws_its_parts()
+    {
+        using var run = new HeadlessRun();
+        var part = SolidSprite("part", SKColors.Red, 20, 20);
+        var data = SkeletonData.Parse("""
+            { "bones": [ { "name": "root" },
+                         { "name": "arm", "parent": "root", "x": 0, "y": 100, "sprite": "part" },
+                         { "name": "hand", "parent": "arm", "x": 50, "y": 0, "sprite": "part" } ],
+              "animations": { "animation": { "duration": 1, "tracks": [
+                 { "bone": "arm", "rotate": [[0, 0], [1, 90]], "curve": "linear" } ] } } }
+            """, n => n == "part" ? part : null);
+        var node = Build.Canvas(run).AddChild(new Node("monster") { Position = new Vector2(0, -300) });
+        var skeleton = node.AddComponent<SkeletonGraphic>();
+        skeleton.Initialize(data, "animation");
+        run.Frames(60); // a quarter turn: the hand swings from the arm's right to straight above it
+        using var frame = run.Capture();
+        var hand = run.Runtime.Screen.WorldToScreen(node.LocalToWorld(new Vector2(0, 150)));
+        var empty = run.Runtime.Screen.WorldToScreen(node.LocalToWorld(new Vector2(50, 100)));
+        Assert.Equal(SKColors.Red, frame.GetPixel((int)hand.X, (int)hand.Y));
+        Assert.NotEqual(SKColors.Red, frame.GetPixel((int)empty.X, (int)empty.Y));
+        Assert.Throws<FormatException>(() => SkeletonData.Parse("""{ "bones": [ { "name": "a", "parent": "b" } ] }""", _ => null));
+    }
+
+    [Fact]
+    public void Particles_burst_live_their_lifetime_and_cost_no_allocation_meanwhile()
+    {
+        using var run = new HeadlessRun();
+        var spark = SolidSprite("spark", SKColors.Yellow, 8, 8);
+        var effect = ParticleEffect.Parse("""
+            { "duration": 0.5, "emitters": [ { "sprite": "fx/spark", "burst": 12, "rate": 20,
+              "lifetime": [0.4, 0.4], "speed": [100, 200], "angle": [0, 360], "gravity": -300,
+              "alpha": [[0, 1], [1, 0]], "tint": ["#FFFFFF", "#FF8800"], "blend": "add" } ] }
+            """, n => n == "fx/spark" ? spark : null);
+        var node = Build.Canvas(run).AddChild(new Node("fx"));
+        var system = node.AddComponent<ParticleSystem>();
+        system.SetEffect(effect);
+        system.Play();
+        Assert.Equal(12, system.ParticleCount);
+        run.Frames(2);
+        using (run.Capture())
+        {
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        run.Frames(28);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(system.ParticleCount, 4, 10); // the burst has died, the stream lives
+        run.Frames(60);
+        Assert.False(system.IsAlive);
+    }
+
+    static Sprite SolidSprite(string name, SKColor colour, int w, int h)
+    {
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(new SKRect(0, 0, w, h));
+        using var paint = new SKPaint { Color = colour };
+        canvas.DrawRect(0, 0, w, h, paint);
+        return new Sprite(name, recorder.EndRecording(), new Vector2(w, h), new Vector2(0.5f, 0.5f));
+    }
+}
