@@ -61,17 +61,17 @@ public static class Easing
                 return t < 0.5f ? MathF.Pow(2, 20 * t - 10) / 2 : (2 - MathF.Pow(2, -20 * t + 10)) / 2;
             case Ease.InBack: return (Back + 1) * t * t * t - Back * t * t;
             case Ease.OutBack:
-            {
-                var u = t - 1;
-                return 1 + (Back + 1) * u * u * u + Back * u * u;
-            }
+                {
+                    var u = t - 1;
+                    return 1 + (Back + 1) * u * u * u + Back * u * u;
+                }
             case Ease.InOutBack:
-            {
-                const float c = Back * 1.525f;
-                return t < 0.5f
-                    ? MathF.Pow(2 * t, 2) * ((c + 1) * 2 * t - c) / 2
-                    : (MathF.Pow(2 * t - 2, 2) * ((c + 1) * (t * 2 - 2) + c) + 2) / 2;
-            }
+                {
+                    const float c = Back * 1.525f;
+                    return t < 0.5f
+                        ? MathF.Pow(2 * t, 2) * ((c + 1) * 2 * t - c) / 2
+                        : (MathF.Pow(2 * t - 2, 2) * ((c + 1) * (t * 2 - 2) + c) + 2) / 2;
+                }
             case Ease.InElastic:
                 return t <= 0 || t >= 1 ? t : -MathF.Pow(2, 10 * t - 10) * MathF.Sin((t * 10 - 10.75f) * (2 * MathF.PI / 3));
             case Ease.OutElastic:
