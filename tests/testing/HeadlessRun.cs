@@ -51,6 +51,21 @@ public sealed class HeadlessRun : IDisposable
         return task.GetAwaiter().GetResult();
     }
 
+    /// <summary>Steps until a task that waits on the outside world (a socket, a server) ends, within real time.</summary>
+    public T AwaitReal<T>(Task<T> task, TimeSpan limit)
+    {
+        var deadline = DateTime.UtcNow + limit;
+        while (!task.IsCompleted && DateTime.UtcNow < deadline)
+        {
+            Frames();
+            if (!task.IsCompleted)
+                Thread.Sleep(1);
+        }
+        if (!task.IsCompleted)
+            throw new TimeoutException($"not done within {limit}");
+        return task.GetAwaiter().GetResult();
+    }
+
     public void Await(Task task, double timeoutSeconds = 10)
     {
         Until(() => task.IsCompleted, timeoutSeconds, "task");

@@ -15,6 +15,7 @@ public sealed class Runtime : IDisposable
     readonly List<IStepSystem> _systems = [];
     readonly Dictionary<Type, (bool Update, bool Late)> _overrides = [];
     readonly SynchronizationContext? _previousContext;
+    Preferences? _preferences;
     double _accumulator;
     double _lastReal;
     bool _disposed;
@@ -34,6 +35,8 @@ public sealed class Runtime : IDisposable
         Input = new PointerInput(this);
         Renderer = new Renderer(this);
         Context = new LoopSynchronizationContext();
+        Audio = new Mixer(platform.Audio);
+        Web = new WebClient(platform);
         Tweens = new TweenSystem();
         _systems.Add(Tweens);
         _previousContext = SynchronizationContext.Current;
@@ -74,6 +77,16 @@ public sealed class Runtime : IDisposable
     public LoopSynchronizationContext Context { get; }
 
     public TweenSystem Tweens { get; }
+
+    public Mixer Audio { get; }
+
+    public WebClient Web { get; }
+
+    /// <summary>The run's preferences file in the data folder, opened on first use.</summary>
+    public Preferences Preferences => _preferences ??= new Preferences(Path.Combine(Platform.DataFolder, "prefs.json"));
+
+    /// <summary>Raised once when the run is asked to stop in order, before scenes go: the place to save.</summary>
+    public event Action? Stopping;
 
     /// <summary>Raised at the end of each step, for drivers and tools.</summary>
     public event Action? Stepped;
@@ -223,6 +236,15 @@ public sealed class Runtime : IDisposable
         if (_disposed)
             return;
         _disposed = true;
+        try
+        {
+            Stopping?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Error(e, "stopping failed");
+        }
+        _preferences?.Flush();
         Scenes.Shutdown();
         Scheduler.CancelAll();
         Context.Drain();
@@ -230,6 +252,8 @@ public sealed class Runtime : IDisposable
             SynchronizationContext.SetSynchronizationContext(_previousContext);
         ObservableSystem.DefaultFrameProvider = new NullFrameProvider();
         ObservableSystem.DefaultTimeProvider = TimeProvider.System;
+        Audio.Dispose();
+        Web.Dispose();
         s_current = null;
     }
 

@@ -1,0 +1,50 @@
+using System.Text;
+
+namespace StarSand.Engine;
+
+/// <summary>Writes files so that a crash at any moment leaves the old or the new content, never a mix.</summary>
+public static class SafeFile
+{
+    const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    /// <summary>The last good copy kept beside a file that is replaced.</summary>
+    public static string BackupOf(string path) => path + ".bak";
+
+    /// <summary>Writes to a temporary file, flushes it to disk, then swaps it in; the old file becomes the backup.</summary>
+    public static void WriteAllText(string path, string text, bool keepBackup = false, bool ownerOnly = false)
+        => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text), keepBackup, ownerOnly);
+
+    public static void WriteAllBytes(string path, byte[] bytes, bool keepBackup = false, bool ownerOnly = false)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(folder);
+        var temp = Path.Combine(folder, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                if (ownerOnly && !OperatingSystem.IsWindows())
+                    File.SetUnixFileMode(temp, OwnerOnly);
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            if (keepBackup && File.Exists(path))
+                File.Replace(temp, path, BackupOf(path), ignoreMetadataErrors: true);
+            else
+                File.Move(temp, path, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(temp))
+                File.Delete(temp);
+        }
+    }
+
+    /// <summary>Moves a file that could not be read out of the way, keeping it for inspection.</summary>
+    public static string SetAside(string path, DateTime stamp)
+    {
+        var aside = $"{path}.bad-{stamp.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture)}";
+        File.Move(path, aside, overwrite: true);
+        return aside;
+    }
+}

@@ -1,0 +1,182 @@
+using StarSand.Testing;
+using Xunit;
+
+namespace StarSand.Engine.Tests;
+
+public class DataTests
+{
+    enum Mood
+    {
+        Calm,
+        Happy = 5,
+    }
+
+    [Serializable]
+    sealed class Inner
+    {
+        public int mLv = 1;
+        public string _name = "inner";
+    }
+
+    sealed class Record
+    {
+        public int _energyCount = 30;
+        public float mRate = 0.5f;
+        public bool _agreed = false;
+        public string? _token = null;
+        public Mood _mood = Mood.Happy;
+        public List<int>? _ids = null;
+        public Inner _inner = new();
+        public List<Inner> _rows = [new() { mLv = 2 }];
+        [Saved] int _hidden = 7;
+        int _notSaved = 9;
+        public Dictionary<int, int> _skipped = new() { [1] = 2 };
+
+        public int Hidden { get => _hidden; set => _hidden = value; }
+
+        public int NotSaved { get => _notSaved; set => _notSaved = value; }
+    }
+
+    [Fact]
+    public void The_field_form_writes_fields_in_order_and_reads_back_only_what_it_names()
+    {
+        var json = FieldJson.ToJson(new Record());
+        Assert.Equal("""{"_energyCount":30,"mRate":0.5,"_agreed":false,"_token":"","_mood":5,"_ids":[],"_inner":{"mLv":1,"_name":"inner"},"_rows":[{"mLv":2,"_name":"inner"}],"_hidden":7}""", json);
+
+        var loaded = new Record { NotSaved = 1 };
+        FieldJson.Overwrite("""{"_energyCount":12,"_ids":[3,4],"_hidden":8,"_rows":[],"unknown":1}""", loaded);
+        Assert.Equal(12, loaded._energyCount);
+        Assert.Equal([3, 4], loaded._ids);
+        Assert.Empty(loaded._rows);
+        Assert.Equal(8, loaded.Hidden);
+        Assert.Equal(0.5f, loaded.mRate); // absent: the constructor's value stays
+        Assert.Equal(1, loaded.NotSaved);
+
+        Assert.ThrowsAny<Exception>(() => FieldJson.Overwrite("not json", new Record()));
+        Assert.ThrowsAny<Exception>(() => FieldJson.Overwrite("""{"_energyCount":"many"}""", new Record()));
+    }
+
+    [Fact]
+    public void A_replaced_file_keeps_its_last_good_copy_and_leaves_no_temporary_behind()
+    {
+        var folder = Directory.CreateTempSubdirectory().FullName;
+        var path = Path.Combine(folder, "PlayerData");
+        SafeFile.WriteAllText(path, "one", keepBackup: true);
+        SafeFile.WriteAllText(path, "two", keepBackup: true, ownerOnly: true);
+        Assert.Equal("two", File.ReadAllText(path));
+        Assert.Equal("one", File.ReadAllText(SafeFile.BackupOf(path)));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        Assert.Equal(2, Directory.GetFiles(folder).Length);
+    }
+
+    [Fact]
+    public void Preferences_keep_types_apart_survive_a_restart_and_recover_from_a_damaged_file()
+    {
+        var folder = Directory.CreateTempSubdirectory().FullName;
+        var path = Path.Combine(folder, "prefs.json");
+        var prefs = new Preferences(path);
+        prefs.SetString("user_token", "abc");
+        prefs.SetInt("audio_is_mute", 1);
+        prefs.SetFloat("audio_main_volume", 0.25f);
+        prefs.Flush();
+        prefs.SetInt("NewGameKey", 1);
+        prefs.Flush();
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+
+        var again = new Preferences(path);
+        Assert.Equal("abc", again.GetString("user_token"));
+        Assert.Equal(1, again.GetInt("audio_is_mute"));
+        Assert.Equal(0.25f, again.GetFloat("audio_main_volume"));
+        Assert.Equal(9, again.GetInt("user_token", 9)); // another type: the fallback
+
+        File.WriteAllText(path, "{ broken");
+        var recovered = new Preferences(path);
+        Assert.Equal("abc", recovered.GetString("user_token")); // from the last good copy
+        Assert.Equal(0, recovered.GetInt("NewGameKey"));
+        Assert.Single(Directory.GetFiles(folder, "prefs.json.bad-*"));
+    }
+
+    [Fact]
+    public void The_mixer_adds_voices_loops_ends_and_never_clips()
+    {
+        using var mixer = new Mixer(null);
+        var tone = new AudioClip("tone", Enumerable.Repeat(0.5f, 200).ToArray());
+        var once = mixer.CreateSource();
+        once.Clip = tone;
+        once.Play();
+        var looped = mixer.CreateSource();
+        looped.Clip = tone;
+        looped.Loop = true;
+        looped.Volume = 0.2f;
+        looped.Play();
+        var buffer = new float[300];
+        mixer.Render(buffer);
+        Assert.Equal(0.6f, buffer[0], 3);
+        Assert.Equal(0.1f, buffer[250], 3);
+        Assert.False(once.IsPlaying);
+        Assert.True(looped.IsPlaying);
+
+        var loud = new AudioClip("loud", Enumerable.Range(0, 4000).Select(i => MathF.Sin(i * 0.05f) * 0.9f).ToArray());
+        for (var i = 0; i < 15; i++)
+        {
+            var s = mixer.CreateSource();
+            s.Clip = loud;
+            s.Play();
+        }
+        var mix = new float[4000];
+        mixer.Render(mix);
+        Assert.All(mix, v => Assert.InRange(v, -0.9f, 0.9f));
+    }
+
+    [Fact]
+    public void A_wav_file_decodes_to_stereo_at_the_mixer_rate()
+    {
+        // 16-bit mono at 22050 Hz: every frame doubles and each sample goes to both sides.
+        var pcm = new short[] { 0, 16384, -16384, 32767 };
+        using var ms = new MemoryStream();
+        using (var w = new BinaryWriter(ms, System.Text.Encoding.ASCII, leaveOpen: true))
+        {
+            w.Write("RIFF"u8);
+            w.Write(36 + pcm.Length * 2);
+            w.Write("WAVEfmt "u8);
+            w.Write(16);
+            w.Write((short)1);
+            w.Write((short)1);
+            w.Write(22050);
+            w.Write(44100);
+            w.Write((short)2);
+            w.Write((short)16);
+            w.Write("data"u8);
+            w.Write(pcm.Length * 2);
+            foreach (var s in pcm)
+                w.Write(s);
+        }
+        var clip = AudioClip.FromWav("t", ms.ToArray());
+        Assert.Equal(8, clip.Frames);
+        Assert.Equal(0.5f, clip.Samples[4], 3);
+        Assert.Equal(clip.Samples[4], clip.Samples[5]);
+        Assert.Throws<FormatException>(() => AudioClip.FromWav("bad", "RIFX0000WAVE"u8));
+    }
+
+    [Fact]
+    public void A_web_request_that_gets_no_answer_ends_as_a_timeout()
+    {
+        using var run = new HeadlessRun();
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        try
+        {
+            var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+            var task = run.Runtime.Web.SendAsync(HttpMethod.Post, $"http://127.0.0.1:{port}/api/x", [1, 2], null, TimeSpan.FromMilliseconds(200));
+            var result = run.AwaitReal(task, TimeSpan.FromSeconds(5));
+            Assert.True(result.TimedOut);
+            Assert.True(result.IsNetworkError);
+        }
+        finally
+        {
+            listener.Stop();
+        }
+    }
+}
