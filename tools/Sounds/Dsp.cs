@@ -1,6 +1,6 @@
 namespace StarSand.Tools.Sounds;
 
-/// <summary>Shared constants and small conversions of the synthesiser.</summary>
+/// <summary>Constants and small conversions used throughout the synthesiser.</summary>
 public static class Dsp
 {
     public const int SampleRate = 44100;

@@ -31,16 +31,26 @@ public sealed class SoundSetTests(RenderedSounds set) : IClassFixture<RenderedSo
         for (var c = 0; c < music.Channels; c++)
         {
             var x = music.Channel(c);
-            var steps = new float[x.Length - 1];
-            for (var i = 0; i < steps.Length; i++)
-            {
-                steps[i] = Math.Abs(x[i + 1] - x[i]);
-            }
-            Array.Sort(steps);
-            var typical = steps[(int)(steps.Length * 0.9)];
-            var seam = Math.Abs(x[0] - x[^1]);
-            Assert.True(seam <= typical, $"channel {c}: seam step {seam:F5} against a typical {typical:F5}");
+            // Across the seam both the sample step and its change (a kink) must look like any other moment's.
+            var step = Typical(x.Length - 1, i => x[i + 1] - x[i]);
+            var kink = Typical(x.Length - 2, i => x[i + 2] - 2 * x[i + 1] + x[i]);
+            var seamStep = Math.Abs(x[0] - x[^1]);
+            var seamKink = Math.Max(Math.Abs(x[0] - 2 * x[^1] + x[^2]), Math.Abs(x[1] - 2 * x[0] + x[^1]));
+            Assert.True(seamStep <= step, $"channel {c}: seam step {seamStep:F5} against a typical {step:F5}");
+            Assert.True(seamKink <= kink, $"channel {c}: seam kink {seamKink:F5} against a typical {kink:F5}");
         }
+    }
+
+    /// <summary>The 90th percentile of the magnitudes: larger than nine steps in ten.</summary>
+    private static float Typical(int count, Func<int, float> value)
+    {
+        var magnitudes = new float[count];
+        for (var i = 0; i < count; i++)
+        {
+            magnitudes[i] = Math.Abs(value(i));
+        }
+        Array.Sort(magnitudes);
+        return magnitudes[(int)(count * 0.9)];
     }
 
     [Theory]
