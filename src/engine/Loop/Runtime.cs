@@ -80,6 +80,9 @@ public sealed class Runtime : IDisposable
 
     public Mixer Audio { get; }
 
+    /// <summary>State of the static faces (managers, singletons) that belongs to this run.</summary>
+    public RunServices Services { get; } = new();
+
     public WebClient Web { get; }
 
     /// <summary>The run's preferences file in the data folder, opened on first use.</summary>
@@ -246,6 +249,7 @@ public sealed class Runtime : IDisposable
         }
         _preferences?.Flush();
         Scenes.Shutdown();
+        Services.Clear();
         Scheduler.CancelAll();
         Context.Drain();
         if (SynchronizationContext.Current == Context)
