@@ -74,9 +74,11 @@ public class PageBase : Component
     {
     }
 
-    protected internal virtual void OnPageClose()
+    protected virtual void OnPageClose()
     {
     }
+
+    internal void RunPageClose() => OnPageClose();
 
     protected virtual void OnPopupResume()
     {

@@ -28,7 +28,7 @@ public sealed partial class PageManager
         {
             try
             {
-                inner.OnPageClose();
+                inner.RunPageClose();
             }
             catch (Exception e)
             {
