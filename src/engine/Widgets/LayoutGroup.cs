@@ -25,9 +25,13 @@ public abstract class LayoutGroup : Component
     public void LayoutNow()
     {
         _children.Clear();
-        foreach (var child in Node.Children)
+        var node = Node;
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
             if (child.ActiveSelf)
                 _children.Add(child);
+        }
         foreach (var child in _children)
             if (child.GetComponent<LayoutGroup>() is { Enabled: true, Fit: not ContentFit.None } inner)
                 inner.LayoutNow();

@@ -296,8 +296,9 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
 
         if (_dragging && Inertia)
         {
+            // Smoothed over a few steps, so a finger held still before lifting leaves no glide.
             var speed = (content.Position - _lastPosition) / dt;
-            _velocity = Vector2.Lerp(_velocity, speed, Math.Min(1, dt * 10));
+            _velocity = Vector2.Lerp(_velocity, speed, 0.4f);
         }
         _lastPosition = content.Position;
     }
@@ -348,13 +349,17 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
             (viewMin, viewMax, min, max) = (view.X, view.Right, content.X + delta, content.Right + delta);
         else
             (viewMin, viewMax, min, max) = (view.Y, view.Top, content.Y + delta, content.Top + delta);
+        float offset;
         if (max - min <= viewMax - viewMin)
-            return axis == 0 ? viewMin - min : viewMax - max; // rests at the left or top
-        if (min > viewMin)
-            return viewMin - min;
-        if (max < viewMax)
-            return viewMax - max;
-        return 0;
+            offset = axis == 0 ? viewMin - min : viewMax - max; // rests at the left or top
+        else if (min > viewMin)
+            offset = viewMin - min;
+        else if (max < viewMax)
+            offset = viewMax - max;
+        else
+            offset = 0;
+        // Rounding in the transforms must not keep a resting view springing for ever.
+        return MathF.Abs(offset) < 0.01f ? 0 : offset;
     }
 
     Vector2 PositionFor(Vector2 normalized, bool horizontal, bool vertical)
