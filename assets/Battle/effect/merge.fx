@@ -1,0 +1,6 @@
+{ "duration": 1.0, "loop": false, "emitters": [
+  {"sprite": "Battle/effect/ring", "burst": 1, "rate": 0, "lifetime": [0.5, 0.5], "speed": [0, 0], "angle": [0, 360], "gravity": 0, "drag": 0, "size": [[0, 0.2], [1, 1.7]], "alpha": [[0, 1], [0.4, 0.9], [1, 0]], "rotation": [0, 0], "spin": [0, 0], "tint": ["#FFF6B0", "#FFF6B0"], "blend": "add", "shape": {"circle": 0}},
+  {"sprite": "Battle/effect/dot", "burst": 1, "rate": 0, "lifetime": [0.35, 0.35], "speed": [0, 0], "angle": [0, 360], "gravity": 0, "drag": 0, "size": [[0, 1], [0.3, 2.6], [1, 2.2]], "alpha": [[0, 1], [1, 0]], "rotation": [0, 0], "spin": [0, 0], "tint": ["#FFFFFF", "#FFFFFF"], "blend": "add", "shape": {"circle": 0}},
+  {"sprite": "Battle/effect/spark", "burst": 16, "rate": 0, "lifetime": [0.45, 0.8], "speed": [180, 360], "angle": [0, 360], "gravity": -120, "drag": 2.4, "size": [[0, 1.1], [1, 0]], "alpha": [[0, 1], [0.7, 1], [1, 0]], "rotation": [0, 90], "spin": [-180, 180], "tint": ["#FFFFFF", "#FFD84A"], "blend": "add", "shape": {"circle": 10}},
+  {"sprite": "Battle/effect/star", "burst": 6, "rate": 0, "lifetime": [0.7, 1.0], "speed": [160, 280], "angle": [50, 130], "gravity": -520, "drag": 1.4, "size": [[0, 0.5], [0.2, 1], [1, 0.6]], "alpha": [[0, 1], [0.7, 1], [1, 0]], "rotation": [0, 360], "spin": [-300, 300], "tint": ["#FFFFFF", "#FFFFFF"], "blend": "normal", "shape": {"circle": 0}}
+] }
