@@ -1,9 +1,14 @@
 namespace StarSand.Server.Tests;
 
-/// <summary>A clock that moves only when told; starts at 10:00 on the server's calendar (UTC+8).</summary>
-sealed class ManualClock : IClock
+/// <summary>A clock that moves only when told; by default at 10:00 of Tuesday 29 December 2026 on the server's calendar (UTC+8).</summary>
+sealed class ManualClock(DateTimeOffset start) : IClock
 {
-    long _ticks = new DateTimeOffset(2026, 12, 29, 2, 0, 0, TimeSpan.Zero).UtcTicks;
+    long _ticks = start.UtcTicks;
+
+    public ManualClock()
+        : this(new DateTimeOffset(2026, 12, 29, 2, 0, 0, TimeSpan.Zero))
+    {
+    }
 
     public DateTimeOffset UtcNow => new(Interlocked.Read(ref _ticks), TimeSpan.Zero);
 
