@@ -175,6 +175,9 @@ sealed class Dispatcher(Database database, ServerSettings settings, IClock clock
     static async Task WriteError(HttpContext http, int status, int code, string message)
     {
         http.Response.StatusCode = status;
+        // The rest of a body too large to read is never read: the connection cannot carry another request.
+        if (status == StatusCodes.Status413PayloadTooLarge)
+            http.Response.Headers.Connection = "close";
         http.Response.ContentType = "application/json; charset=utf-8";
         await http.Response.WriteAsync(WireJson.Serialize(new ServerResponseEncrypt { code = code, message = message }));
     }
