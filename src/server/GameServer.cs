@@ -41,6 +41,7 @@ public sealed class GameServer : IAsyncDisposable
             var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
             if (options.Configuration is not null)
                 builder.Configuration.AddConfiguration(options.Configuration);
+            builder.Services.AddSingleton<IHostLifetime, QuietLifetime>();
             builder.WebHost.UseKestrelCore().UseKestrelHttpsConfiguration();
             builder.WebHost.ConfigureKestrel(kestrel =>
             {
@@ -75,7 +76,4 @@ public sealed class GameServer : IAsyncDisposable
     }
 
     public async ValueTask DisposeAsync() => await StopAsync();
-
-    /// <summary>Blocks until the host is asked to stop (Ctrl+C or a termination signal when run alone).</summary>
-    internal Task WaitForShutdownAsync(CancellationToken cancellation) => _app.WaitForShutdownAsync(cancellation);
 }

@@ -127,3 +127,23 @@ public class EnvelopeTests
         Assert.DoesNotContain("ShouldShowNative", WireJson.Serialize(new BaseConfig()));
     }
 }
+
+public class SecretsTests
+{
+    [Fact]
+    public void EnvironmentOverridesEachSecret()
+    {
+        try
+        {
+            Environment.SetEnvironmentVariable(WireSecrets.BodyKeyVariable, "abcdefghijklmnopqrstuvwxyz012345");
+            Environment.SetEnvironmentVariable(WireSecrets.SignSaltVariable, null);
+            var secrets = WireSecrets.FromEnvironment();
+            Assert.Equal(("abcdefghijklmnopqrstuvwxyz012345", WireSecrets.DefaultSignSalt), (secrets.BodyKey, secrets.SignSalt));
+            Assert.Throws<ArgumentException>(() => new WireSecrets("short", "salt"));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(WireSecrets.BodyKeyVariable, null);
+        }
+    }
+}

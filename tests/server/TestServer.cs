@@ -5,8 +5,11 @@ namespace StarSand.Server.Tests;
 /// <summary>A real server on a free loopback port with its own data folder and a manual clock.</summary>
 sealed class TestServer : IAsyncDisposable
 {
-    TestServer(GameServer server, string dataDirectory, ManualClock clock)
+    readonly bool _ownsDirectory;
+
+    TestServer(GameServer server, string dataDirectory, ManualClock clock, bool ownsDirectory)
     {
+        _ownsDirectory = ownsDirectory;
         Server = server;
         DataDirectory = dataDirectory;
         Clock = clock;
@@ -19,18 +22,19 @@ sealed class TestServer : IAsyncDisposable
     public WireClient Client { get; }
     public ServerSettings Settings { get; } = ServerSettings.Embedded();
 
-    public static async Task<TestServer> StartAsync(ManualClock? clock = null, string? dataDirectory = null)
+    public static async Task<TestServer> StartAsync(ManualClock? clock = null, string? dataDirectory = null, ServerSettings? settings = null, WireSecrets? secrets = null)
     {
         clock ??= new ManualClock();
+        var owns = dataDirectory is null;
         dataDirectory ??= NewDataDirectory();
         var server = await GameServer.StartAsync(new GameServerOptions
         {
             DataDirectory = dataDirectory,
             Clock = clock,
-            Settings = ServerSettings.Embedded(),
-            Secrets = WireSecrets.Default,
+            Settings = settings ?? ServerSettings.Embedded(),
+            Secrets = secrets ?? WireSecrets.Default,
         });
-        return new TestServer(server, dataDirectory, clock);
+        return new TestServer(server, dataDirectory, clock, owns);
     }
 
     public static string NewDataDirectory() => Directory.CreateTempSubdirectory("starsand-server-").FullName;
@@ -42,6 +46,8 @@ sealed class TestServer : IAsyncDisposable
     {
         Client.Dispose();
         await Server.DisposeAsync();
+        if (!_ownsDirectory)
+            return;
         try
         {
             Directory.Delete(DataDirectory, recursive: true);
