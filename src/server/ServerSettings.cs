@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using StarSand.Protocol;
@@ -91,7 +90,8 @@ public sealed class ServerSettings
         foreach (var text in RedPacket.Tiers.Select(t => t.AmountText)
             .Concat(RedPacket.TicketAmounts.Select(t => t.AmountText))
             .Concat(DailyReward.Tiers.Select(t => t.AmountText))
-            .Concat(Cooperation.Tasks.Select(t => t.AmountText)))
+            .Concat(Cooperation.Tasks.Select(t => t.AmountText))
+            .Concat(Contest.Daily.Concat(Contest.Weekly).Concat(Contest.Monthly).Select(r => r.AmountText)))
             _ = Cents(text);
     }
 
@@ -109,8 +109,6 @@ public sealed class ServerSettings
             throw new InvalidDataException($"settings: \"{amountText}\" is not an amount in yuan");
         return (long)(yuan * 100);
     }
-
-    internal static string Version => typeof(ServerSettings).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "";
 }
 
 public sealed class RedPacketSettings

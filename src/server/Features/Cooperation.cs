@@ -1,4 +1,3 @@
-using QRCoder;
 using StarSand.Protocol;
 using StarSand.Server.Hosting;
 using StarSand.Server.Storage;
@@ -31,7 +30,7 @@ static class Cooperation
     {
         var player = context.Player;
         var total = TotalCoins(context);
-        var url = $"{context.PublicRoot}{InvitePage.Prefix}{player.InviteCode}";
+        var url = Share.InviteUrl(context, player.InviteCode);
         var invitees = context.Query<(string NickName, string Avatar)>(
             "SELECT nick_name, avatar FROM users WHERE inviter_uid = @uid ORDER BY invited_day, uid LIMIT @slots",
             new { uid = player.Uid, slots = InviteSlots });
@@ -45,7 +44,7 @@ static class Cooperation
         {
             contribute_coin = (int)Math.Min(total, int.MaxValue),
             invite_code = player.InviteCode,
-            invite_qr_code = QrPng(url),
+            invite_qr_code = Share.QrPng(url),
             invite_url = url,
             invite_list = [.. invitees.Select(i => new InviteItem { nick_name = i.NickName, avatar = context.AvatarUrl(i.Avatar) })],
             withdraw_list = [.. context.Settings.Cooperation.Tasks.Select(task => new CooperWithdrawTask
@@ -185,11 +184,4 @@ static class Cooperation
 
     /// <summary>An amount in cents as yuan text: 100 gives "1", 30 gives "0.3".</summary>
     public static string YuanText(long cents) => (cents / 100m).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
-
-    static string QrPng(string url)
-    {
-        using var generator = new QRCodeGenerator();
-        using var data = generator.CreateQrCode(url, QRCodeGenerator.ECCLevel.M);
-        return Convert.ToBase64String(new PngByteQRCode(data).GetGraphic(8));
-    }
 }

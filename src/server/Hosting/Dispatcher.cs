@@ -30,8 +30,8 @@ sealed class Dispatcher(Database database, ServerSettings settings, IClock clock
             var local = path[Root.Length..];
             if (HttpMethods.IsGet(http.Request.Method) && local.StartsWith("/static/", StringComparison.Ordinal))
                 await content.ServeFileAsync(http, local);
-            else if (HttpMethods.IsGet(http.Request.Method) && local.StartsWith(InvitePage.Prefix, StringComparison.Ordinal))
-                await InvitePage.ServeAsync(http, database, local[InvitePage.Prefix.Length..]);
+            else if (HttpMethods.IsGet(http.Request.Method) && local.StartsWith(Share.Prefix, StringComparison.Ordinal))
+                await Share.ServeInvitePageAsync(http, database, local[Share.Prefix.Length..]);
             else if (routes.TryGet(local, out var route))
                 await HandleApiAsync(http, route);
             else

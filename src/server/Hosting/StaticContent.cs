@@ -20,8 +20,6 @@ sealed class StaticContent
         }
     }
 
-    public bool Contains(string localPath) => _files.ContainsKey(localPath);
-
     public async Task ServeFileAsync(HttpContext http, string localPath)
     {
         if (!_files.TryGetValue(localPath, out var file))

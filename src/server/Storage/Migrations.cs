@@ -96,8 +96,6 @@ static class Migrations
         """,
     ];
 
-    public static int Latest => Steps.Length;
-
     public static void Apply(SqliteConnection connection)
     {
         connection.Execute("CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)");

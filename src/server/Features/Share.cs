@@ -1,15 +1,27 @@
 using System.Net;
 using Dapper;
+using QRCoder;
+using StarSand.Server.Hosting;
 using StarSand.Server.Storage;
 
-namespace StarSand.Server.Hosting;
+namespace StarSand.Server.Features;
 
-/// <summary>The page an invite link opens: the inviter's code and how to enter it.</summary>
-static class InvitePage
+/// <summary>Sharing an invitation: the link, its QR code, and the page the link opens, which shows the code.</summary>
+static class Share
 {
     public const string Prefix = "/invite/";
 
-    public static async Task ServeAsync(HttpContext http, Database database, string code)
+    public static string InviteUrl(RequestContext context, string code) => $"{context.PublicRoot}{Prefix}{code}";
+
+    /// <summary>The link as a PNG QR code, in standard Base64.</summary>
+    public static string QrPng(string url)
+    {
+        using var generator = new QRCodeGenerator();
+        using var data = generator.CreateQrCode(url, QRCodeGenerator.ECCLevel.M);
+        return Convert.ToBase64String(new PngByteQRCode(data).GetGraphic(8));
+    }
+
+    public static async Task ServeInvitePageAsync(HttpContext http, Database database, string code)
     {
         var known = code.Length is > 0 and <= 16 && await database.RunAsync(
             (connection, transaction) => connection.ExecuteScalar<long>(
