@@ -16,7 +16,7 @@ public class LoginTests
     }
 
     [Fact]
-    public async Task OneAccountPerDeviceWithAFreshTokenStoredOnlyAsItsHash()
+    public async Task OneAccountPerDeviceWithAFreshTokenBothStoredOnlyAsHashes()
     {
         await using var server = await TestServer.StartAsync();
         var first = await server.NewPlayerAsync("device-a");
@@ -34,6 +34,7 @@ public class LoginTests
         var wal = Path.Combine(server.DataDirectory, "starsand-server.db-wal");
         var stored = System.Text.Encoding.ASCII.GetString([.. database, .. File.Exists(wal) ? await File.ReadAllBytesAsync(wal) : []]);
         Assert.DoesNotContain(again.Token, stored);
+        Assert.DoesNotContain("device-a", stored);
         Assert.DoesNotContain(other.Token, stored);
     }
 

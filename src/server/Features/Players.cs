@@ -8,7 +8,6 @@ namespace StarSand.Server.Features;
 sealed class Player
 {
     public int Uid { get; init; }
-    public string DeviceId { get; init; } = "";
     public string NickName { get; init; } = "";
     public string Avatar { get; init; } = "";
     public string InviteCode { get; init; } = "";
@@ -51,20 +50,21 @@ static class Players
             ? null
             : context.QueryFirstOrDefault<Player>(
                 "SELECT users.* FROM tokens JOIN users ON users.uid = tokens.uid WHERE tokens.token_hash = @hash",
-                new { hash = HashToken(token) });
+                new { hash = Hash(token) });
 
+    /// <summary>The device's account; the device id itself is kept only as a hash.</summary>
     public static Player? ByDevice(RequestContext context, string deviceId)
-        => context.QueryFirstOrDefault<Player>("SELECT * FROM users WHERE device_id = @deviceId", new { deviceId });
+        => context.QueryFirstOrDefault<Player>("SELECT * FROM users WHERE device_hash = @hash", new { hash = Hash(deviceId) });
 
     public static Player Create(RequestContext context, string deviceId)
     {
         var avatars = context.Settings.Avatars;
         var uid = context.Scalar<int>(
             """
-            INSERT INTO users (device_id, nick_name, avatar, invite_code, first_login)
+            INSERT INTO users (device_hash, nick_name, avatar, invite_code, first_login)
             VALUES (@deviceId, '', '', @code, @now) RETURNING uid
             """,
-            new { deviceId, code = NewInviteCode(context), now = context.Now });
+            new { deviceId = Hash(deviceId), code = NewInviteCode(context), now = context.Now });
         context.Execute(
             "UPDATE users SET nick_name = @name, avatar = @avatar WHERE uid = @uid",
             new { uid, name = context.Settings.NewPlayerName + uid, avatar = avatars[uid % avatars.Count] });
@@ -78,7 +78,7 @@ static class Players
         context.Execute("DELETE FROM tokens WHERE uid = @uid", new { uid });
         context.Execute(
             "INSERT INTO tokens (token_hash, uid, issued_at) VALUES (@hash, @uid, @now)",
-            new { hash = HashToken(token), uid, now = context.Now });
+            new { hash = Hash(token), uid, now = context.Now });
         return token;
     }
 
@@ -94,7 +94,7 @@ static class Players
         context.Reload();
     }
 
-    static string HashToken(string token) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
+    static string Hash(string secret) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(secret)));
 
     static string NewInviteCode(RequestContext context)
     {

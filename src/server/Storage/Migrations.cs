@@ -12,7 +12,7 @@ static class Migrations
         """
         CREATE TABLE users (
             uid INTEGER PRIMARY KEY AUTOINCREMENT,
-            device_id TEXT NOT NULL UNIQUE,
+            device_hash TEXT NOT NULL UNIQUE,
             nick_name TEXT NOT NULL,
             avatar TEXT NOT NULL,
             invite_code TEXT NOT NULL UNIQUE,
