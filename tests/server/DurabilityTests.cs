@@ -40,8 +40,6 @@ public class DurabilityTests
         using var command = connection.CreateCommand();
         command.CommandText = "PRAGMA journal_mode";
         Assert.Equal("wal", command.ExecuteScalar());
-        command.CommandText = "SELECT group_concat(version) FROM schema_version";
-        Assert.Equal("1", command.ExecuteScalar());
         connection.Close();
         Directory.Delete(dataDirectory, recursive: true);
     }

@@ -98,16 +98,17 @@ static class Migrations
 
     public static void Apply(SqliteConnection connection)
     {
-        connection.Execute("CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)");
-        var current = connection.ExecuteScalar<int?>("SELECT MAX(version) FROM schema_version") ?? 0;
+        // One write transaction for the whole upgrade, so that two servers starting on one folder take turns.
+        using var transaction = connection.BeginTransaction(deferred: false);
+        connection.Execute("CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)", transaction: transaction);
+        var current = connection.ExecuteScalar<int?>("SELECT MAX(version) FROM schema_version", transaction: transaction) ?? 0;
         if (current > Steps.Length)
             throw new InvalidOperationException($"the database has schema version {current}, newer than this server's {Steps.Length}");
         for (var version = current + 1; version <= Steps.Length; version++)
         {
-            using var transaction = connection.BeginTransaction();
             connection.Execute(Steps[version - 1], transaction: transaction);
             connection.Execute("INSERT INTO schema_version (version) VALUES (@version)", new { version }, transaction);
-            transaction.Commit();
         }
+        transaction.Commit();
     }
 }
