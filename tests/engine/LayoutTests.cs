@@ -1,91 +1,115 @@
 using System.Numerics;
-using StarSand.Testing;
 using Xunit;
 
 namespace StarSand.Engine.Tests;
 
 public class LayoutTests
 {
-    /// <summary>Distance of a child's left and top edges from its parent's left and top edges, and its size.</summary>
-    static (float Left, float Top, float Width, float Height) Placed(Node child)
+    static LayoutLoader Loader(Dictionary<string, string> files)
     {
-        var parent = child.Parent!.Rect;
-        var min = child.Parent.FromNode(child, child.Rect.Min);
-        var max = child.Parent.FromNode(child, child.Rect.Max);
-        return (MathF.Round(min.X - parent.X, 2), MathF.Round(parent.Top - max.Y, 2),
-            MathF.Round(max.X - min.X, 2), MathF.Round(max.Y - min.Y, 2));
-    }
-
-    static (Node Row, Node A, Node B) Row(HeadlessRun run, Action<HorizontalLayout> setUp)
-    {
-        var canvas = Build.Canvas(run);
-        var row = new Node("row") { Size = new Vector2(300, 100) };
-        var layout = row.AddComponent<HorizontalLayout>();
-        layout.Padding = new Padding(10, 20, 5, 15);
-        layout.Spacing = 5;
-        setUp(layout);
-        var a = Build.Box(row, "a", 0, 0, 50, 30);
-        Build.Box(row, "hidden", 0, 0, 50, 30).SetActive(false);
-        var b = Build.Box(row, "b", 0, 0, 60, 40);
-        b.Pivot = new Vector2(1, 0); // placement must not depend on the pivot
-        canvas.AddChild(row);
-        run.Frames();
-        return (row, a, b);
-    }
-
-    [Theory]
-    [InlineData(ChildAlignment.TopLeft, 10, 5, 65, 5)]
-    [InlineData(ChildAlignment.Center, 87.5f, 30, 142.5f, 25)]
-    [InlineData(ChildAlignment.BottomRight, 165, 55, 220, 45)]
-    public void A_row_places_active_children_inside_its_padding_by_the_alignment(ChildAlignment alignment,
-        float aLeft, float aTop, float bLeft, float bTop)
-    {
-        using var run = new HeadlessRun();
-        var (_, a, b) = Row(run, l => l.ChildAlignment = alignment);
-        Assert.Equal((aLeft, aTop, 50, 30), Placed(a));
-        Assert.Equal((bLeft, bTop, 60, 40), Placed(b));
+        var loader = new LayoutLoader(a => files.GetValueOrDefault(a));
+        loader.Register("Box", static (e, node) =>
+        {
+            var box = node.AddComponent<Box>();
+            box.Color = e.Colour("colour") ?? SkiaSharp.SKColors.White;
+            if (e.Text.Length > 0)
+                node.Name = e.Text;
+        });
+        return loader;
     }
 
     [Fact]
-    public void Layouts_control_child_sizes_fit_their_node_and_follow_changes()
+    public void Fragments_take_parameters_place_children_in_their_slot_and_own_their_placement()
     {
-        using var run = new HeadlessRun();
-        var (row, a, b) = Row(run, l =>
+        var loader = Loader(new()
         {
-            l.ControlChildWidth = true;
-            l.ControlChildHeight = true;
+            ["Kit/Dialog"] = """
+                <Fragment params="title" size="600 500">
+                  <Box name="frame" stretch="" colour="#572A14" />
+                  <Node name="ribbon" anchor="0.5 1" at="0 -10"><Box>{title}</Box></Node>
+                  <Node name="body"><Slot /></Node>
+                </Fragment>
+                """,
+            ["NoStake/UINoStake"] = """
+                <Node name="page">
+                  <Use src="Kit/Dialog" name="content_tr" at="0 20" title="底座已满">
+                    <Box name="text" size="480 160" anchor="0 0 1 1" pivot="0 1" />
+                  </Use>
+                </Node>
+                """,
         });
-        Assert.Equal((10, 5, 132.5f, 80), Placed(a));
-        Assert.Equal((147.5f, 5, 132.5f, 80), Placed(b));
+        var page = loader.Build("NoStake/UINoStake");
+        var dialog = page.Find("content_tr")!;
+        Assert.Equal(new Vector2(600, 500), dialog.Size);
+        Assert.Equal(new Vector2(0, 20), dialog.Position);
+        Assert.NotNull(dialog.Find("ribbon/底座已满"));
+        Assert.Equal(new Vector2(600, 500), dialog.Find("frame")!.RectSize);
+        var text = page.Find("content_tr/body/text")!;
+        Assert.Equal(new Vector2(0, 1), text.Pivot);
+        Assert.Equal(Vector2.One, text.AnchorMax);
+    }
 
-        // Showing the hidden child gives it a share at the next step.
-        row.Find("hidden")!.SetActive(true);
-        run.Frames();
-        Assert.Equal((10, 5, 86.67f, 80), Placed(a));
-        Assert.Equal((193.33f, 5, 86.67f, 80), Placed(b));
+    [Theory]
+    [InlineData("<Node><Bogus /></Node>", "Page.xml:1: unknown element <Bogus>")]
+    [InlineData("<Node>\n  <Box colur=\"#fff\" />\n</Node>", "Page.xml:2: unknown attribute colur on <Box>")]
+    [InlineData("<Node>\n\n  <Use src=\"Kit/Chip\" label=\"x\" />\n</Node>", "Page.xml:3: fragment Kit/Chip has no parameter label")]
+    [InlineData("<Node><Use src=\"Kit/Missing\" /></Node>", "Page.xml:1: no fragment Kit/Missing")]
+    [InlineData("<Node><Use src=\"Kit/Loop\" /></Node>", "Kit/Loop.xml:1: fragment Kit/Loop uses itself")]
+    [InlineData("<Node at=\"1 2 3\" />", "Page.xml:1: at=\"1 2 3\" needs one or two numbers")]
+    [InlineData("<Node active=\"yes\" />", "Page.xml:1: active=\"yes\" is not true or false")]
+    [InlineData("<Node><Box colour=\"red-ish\" /></Node>", "Page.xml:1: colour=\"red-ish\" is not a colour like #RRGGBB or #RRGGBBAA")]
+    [InlineData("<Node>", "Page.xml:1:")]
+    public void Every_fault_names_its_file_and_line(string xml, string message)
+    {
+        var loader = Loader(new()
+        {
+            ["Page"] = xml,
+            ["Kit/Chip"] = "<Fragment params=\"text\" />",
+            ["Kit/Loop"] = "<Fragment><Use src=\"Kit/Loop\" /></Fragment>",
+        });
+        var error = Assert.Throws<LayoutException>(() => loader.Build("Page"));
+        Assert.StartsWith(message, error.Message);
+    }
+}
 
-        // A column that fits its height, in a grid that fits its own; fitted children are sized first.
-        var canvas = row.Parent!;
-        var grid = new Node("grid") { Size = new Vector2(200, 0), Pivot = new Vector2(0.5f, 1) };
-        var gridLayout = grid.AddComponent<GridLayout>();
-        gridLayout.CellSize = new Vector2(50, 50);
-        gridLayout.Spacing = new Vector2(10, 10);
-        gridLayout.Fit = ContentFit.Height;
-        for (var i = 0; i < 5; i++)
-            Build.Box(grid, $"cell{i}", 0, 0, 10, 10);
-        var column = new Node("column") { Size = new Vector2(240, 0) };
-        var columnLayout = column.AddComponent<VerticalLayout>();
-        columnLayout.Padding = new Padding(8);
-        columnLayout.Spacing = 4;
-        columnLayout.Fit = ContentFit.Height;
-        columnLayout.ChildAlignment = ChildAlignment.Top;
-        Build.Box(column, "title", 0, 0, 100, 30);
-        column.AddChild(grid);
-        canvas.AddChild(column);
-        columnLayout.LayoutNow();
-        Assert.Equal(110, grid.RectSize.Y);
-        Assert.Equal((60, 60, 50, 50), Placed(grid.Find("cell4")!));
-        Assert.Equal(8 + 30 + 4 + 110 + 8, column.RectSize.Y);
-        Assert.Equal((20, 42, 200, 110), Placed(grid));
+public class LayoutAssetTests
+{
+    [Fact]
+    public void A_layout_from_the_assets_folder_loads_as_a_template_with_its_pictures_and_engine_data()
+    {
+        using var folder = new AssetFolder()
+            .Write("Kit/common/panel.svg", Art.Panel)
+            .Write("Kit/Dim.xml", "<Image name=\"dim\" stretch=\"\" colour=\"#26104ACC\" />")
+            .Write("NoStake/UINoStake.xml", """
+                <Node stretch="">
+                  <Use src="Kit/Dim" name="bg_tr" />
+                  <Image name="content_tr" sprite="Kit/common/panel" size="200 100" />
+                  <Image name="native_img" sprite="Kit/common/panel" />
+                </Node>
+                """)
+            .Write("Fx/pop.anim", """{ "duration": 0.2, "tracks": [{ "property": "scale", "keys": [[0, 0, 0], [0.2, 1, 1]] }] }""")
+            .Write("Bad/Page.xml", "<Node><Image sprite=\"Kit/common/missing\" /></Node>");
+        using var run = folder.Run();
+        var template = run.Await(run.Runtime.Assets.LoadAsync<LayoutTemplate>("NoStake/UINoStake"));
+        Assert.NotNull(template);
+        var canvas = Build.Canvas(run);
+        var page = template!.Instantiate(canvas);
+        var content = page.Find("content_tr")!.GetComponent<Image>()!;
+        Assert.Equal(ImageType.Sliced, content.Type);
+        Assert.Equal(new System.Numerics.Vector2(40, 40), page.Find("native_img")!.Size);
+        Assert.Equal(new System.Numerics.Vector2(720, 1280), page.Find("bg_tr")!.RectSize);
+        Assert.NotNull(run.Runtime.Assets.Load<AnimationClip>("Fx/pop"));
+
+        var logged = new List<string>();
+        Log.Sink = (_, m) => logged.Add(m);
+        try
+        {
+            Assert.Null(run.Runtime.Assets.Load<LayoutTemplate>("Bad/Page"));
+            Assert.Contains(logged, m => m.Contains("Bad/Page.xml:1: no sprite Kit/common/missing"));
+        }
+        finally
+        {
+            Log.Sink = (_, _) => { };
+        }
     }
 }

@@ -1,0 +1,9 @@
+namespace StarSand.Tools.Sounds;
+
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Saw,
+    Square,
+}
