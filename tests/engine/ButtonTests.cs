@@ -141,16 +141,37 @@ public class ButtonTests
         f.Up(f.At);
         f.Run.Frames();
 
-        // The other look: swap pictures, grey while unavailable, and give the colour back untouched.
-        f.Button.Transition = Transition.SpriteSwap;
-        f.Button.Interactable = true;
+        // The other look: the pressed picture while held, grey while unavailable, the colour left alone.
+        var node = new Node("pictured") { Position = new Vector2(0, -300), Size = new Vector2(200, 80) };
+        var image = node.AddComponent<Image>();
+        var rest = Picture("rest");
+        var pressed = Picture("pressed");
+        image.Sprite = rest;
+        var button = node.AddComponent<Button>();
+        button.Transition = Transition.SpriteSwap;
+        button.PressedSprite = pressed;
+        f.Canvas.AddChild(node);
         f.Run.Frames();
-        f.Button.Interactable = false;
+        var at = f.Run.PixelOf(node);
+        f.Down(at);
+        f.Run.Frames(2);
+        Assert.Same(pressed, image.Sprite);
+        f.Up(at);
         f.Run.Frames();
-        Assert.True(box.Greyed);
-        f.Button.Interactable = true;
+        Assert.Same(rest, image.Sprite);
+        button.Interactable = false;
         f.Run.Frames();
-        Assert.False(box.Greyed);
+        Assert.True(image.Greyed);
+        Assert.Equal(SKColors.White, image.Color);
+        button.Interactable = true;
+        f.Run.Frames();
+        Assert.False(image.Greyed);
+    }
+
+    static Sprite Picture(string name)
+    {
+        using var bitmap = new SKBitmap(4, 4);
+        return new Sprite(name, SKImage.FromBitmap(bitmap));
     }
 
     [Fact]

@@ -19,6 +19,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     SKColor _baseColour = SKColors.White;
     SKColor _appliedColour;
     bool _greyedByUs;
+    Sprite? _restSprite;
+    bool _swapped;
     float _squash = 1;
     float _squashSpeed;
     bool _springing;
@@ -40,6 +42,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public SKColor PressedColor { get; set; } = new(200, 200, 200);
 
     public SKColor DisabledColor { get; set; } = new(200, 200, 200, 128);
+
+    /// <summary>Shown by an image target while held down, with <see cref="Transition.SpriteSwap"/>.</summary>
+    public Sprite? PressedSprite { get; set; }
 
     /// <summary>Scale while held down, springing back on release; 1 for none.</summary>
     public float PressScale { get; set; } = 1;
@@ -149,6 +154,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
             graphic.Color = _appliedColour;
             return;
         }
+        SwapSprite(graphic as Image, state == SelectionState.Pressed && PressedSprite is not null);
         var grey = state == SelectionState.Disabled;
         if (grey && !graphic.Greyed)
         {
@@ -160,6 +166,22 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
             graphic.Greyed = false;
             _greyedByUs = false;
         }
+    }
+
+    void SwapSprite(Image? image, bool pressed)
+    {
+        if (image is null || pressed == _swapped)
+            return;
+        if (pressed)
+        {
+            _restSprite = image.Sprite;
+            image.Sprite = PressedSprite;
+        }
+        else if (image.Sprite == PressedSprite)
+        {
+            image.Sprite = _restSprite;
+        }
+        _swapped = pressed;
     }
 
     void StepSpring(float dt)
