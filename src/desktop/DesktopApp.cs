@@ -12,14 +12,14 @@ static class DesktopApp
     {
         Log.Enabled = options.Log;
         using var folder = DataFolderLock.Acquire(options.DataFolder);
+        using var quiet = StandardError.Silence(enabled: !options.Log);
         ChineseFont.Require();
         using var sdl = SdlSystem.Start();
         using var window = SdlWindow.Open(Title);
         SetIcon(window);
         using var target = SkiaGlTarget.Create(window.GetProcAddress, window.StencilBits);
-        if (!options.Log)
-            AlsaMessages.Silence();
         using var audio = SdlAudioOutput.TryOpen();
+        quiet.Dispose();
         var loop = new WindowLoop(window, target);
         using var signals = new StopSignals(loop.RequestStop);
 

@@ -43,13 +43,26 @@ public class FailureLineTests : IDisposable
                 break;
         }
 
-        var (code, output, error) = Game.Run(args, environment);
+        AssertOneLine(Game.Run(args, environment), exitCode, line);
+    }
 
-        Assert.Equal(exitCode, code);
-        Assert.Equal("", output);
-        var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    [XvfbFact]
+    public void A_display_without_a_working_OpenGL_driver_is_one_line_too()
+    {
+        using var x = new Xvfb();
+        // The driver's loader finds nothing: its own complaints and the X error must not reach the player.
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["LIBGL_DRIVERS_PATH"] = _scratch };
+        AssertOneLine(Game.Run(["--data-dir", Path.Combine(_scratch, "data")], environment), 1,
+            "^starsand: OpenGL is not available \\(.+\\)\\. Install the graphics driver, for example 'sudo apt-get install libgl1 libegl1 libgl1-mesa-dri'\\.$");
+    }
+
+    static void AssertOneLine((int ExitCode, string Output, string Error) run, int exitCode, string pattern)
+    {
+        Assert.Equal(exitCode, run.ExitCode);
+        Assert.Equal("", run.Output);
+        var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
-        Assert.Matches(line, lines[0]);
+        Assert.Matches(pattern, lines[0]);
     }
 
     public void Dispose() => Directory.Delete(_scratch, recursive: true);

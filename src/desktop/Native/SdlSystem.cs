@@ -16,6 +16,7 @@ sealed class SdlSystem : IDisposable
         // The run owns Ctrl+C and SIGTERM, so that they stop it in order.
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
         Locale.UseUserCharacterSet();
+        X11Errors.Catch();
         SDL_SetHint(SDL_HINT_APP_NAME, "星砂乐园");
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
             throw new StartupException($"no display to open the window on ({LastError()}). Start the game inside a desktop session, or set DISPLAY.");
