@@ -11,17 +11,19 @@ static class DesktopApp
     public static int Run(DesktopOptions options)
     {
         Log.Enabled = options.Log;
+        using var signals = new StopSignals();
         using var folder = DataFolderLock.Acquire(options.DataFolder);
+        var icon = DrawIcon();
         using var quiet = StandardError.Silence(enabled: !options.Log);
         ChineseFont.Require();
         using var sdl = SdlSystem.Start();
         using var window = SdlWindow.Open(Title);
-        SetIcon(window);
         using var target = SkiaGlTarget.Create(window.GetProcAddress, window.StencilBits);
         using var audio = SdlAudioOutput.TryOpen();
+        if (icon.GetAwaiter().GetResult() is { } pixels)
+            window.SetIcon(WindowIcon.Size, WindowIcon.Size, pixels);
         quiet.Dispose();
-        var loop = new WindowLoop(window, target);
-        using var signals = new StopSignals(loop.RequestStop);
+        var loop = new WindowLoop(window, target, signals);
 
         // Disposed before the window, the device and SDL go: the run's own goodbye comes first.
         using (var runtime = new Runtime(new DesktopPlatform(options.DataFolder, window, audio)))
@@ -34,21 +36,23 @@ static class DesktopApp
         return 0;
     }
 
-    static void SetIcon(SdlWindow window)
+    /// <summary>Draws the icon on a worker thread, since the first picture of a run is slow; null when there is none.</summary>
+    static Task<byte[]?> DrawIcon()
     {
-        var assets = AssetFolder.Find();
-        var path = assets is null ? null : Path.Combine(assets, "Icon", "icon.svg");
-        if (path is null || !File.Exists(path))
-            return;
-        try
+        var path = Path.Combine(AssetStore.DefaultRoot, "Icon", "icon.svg");
+        if (!File.Exists(path))
+            return Task.FromResult<byte[]?>(null);
+        return Task.Run(() =>
         {
-            var pixels = WindowIcon.Rasterise(path);
-            if (pixels is not null)
-                window.SetIcon(WindowIcon.Size, WindowIcon.Size, pixels);
-        }
-        catch (Exception e)
-        {
-            Log.Error(e, $"the icon {path} could not be drawn");
-        }
+            try
+            {
+                return WindowIcon.Rasterise(path);
+            }
+            catch (Exception e)
+            {
+                Log.Error(e, $"the icon {path} could not be drawn");
+                return null;
+            }
+        });
     }
 }

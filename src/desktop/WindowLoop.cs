@@ -4,22 +4,13 @@ using StarSand.Engine;
 namespace StarSand.Desktop;
 
 /// <summary>The window's loop: events, fixed steps, a frame when something ran, and sleep until the next step is due.</summary>
-sealed class WindowLoop(SdlWindow window, SkiaGlTarget target)
+sealed class WindowLoop(SdlWindow window, SkiaGlTarget target, StopSignals signals)
 {
-    volatile bool _stopRequested;
-
-    /// <summary>Asks the loop to end after the frame in progress; safe from any thread.</summary>
-    public void RequestStop()
-    {
-        _stopRequested = true;
-        SdlSystem.RequestQuit();
-    }
-
     public void Run(Runtime runtime)
     {
         Action<InputEvent> push = runtime.Input.Push;
         var drawn = (Width: 0, Height: 0);
-        while (!_stopRequested)
+        while (!signals.Requested)
         {
             if (!window.Pump(runtime.TimeToNextStep, push))
                 break;
