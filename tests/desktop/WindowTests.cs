@@ -37,8 +37,9 @@ public class WindowTests : IDisposable
         // Wider than 9:16: bars on both sides, and the pointer still lands where the picture is.
         x.Resize(window, 900, 600);
         screen = ScreenFor(900, 600);
-        var bar = x.WaitForPixel(left + 20, top + 300, c => c != StartScene.Background && c != SKColors.Black, Patience);
-        Assert.NotEqual(StartScene.Background, bar);
+        bool IsBar(SKColor c) => c != StartScene.Background && c != SKColors.Black && !colours.Contains(c);
+        var bar = x.WaitForPixel(left + 20, top + 300, IsBar, Patience);
+        Assert.True(IsBar(bar), $"no bar beside the picture, but {bar}");
         Assert.Equal(StartScene.Background, x.WaitForPixel(left + 450 + (int)(150 * screen.Scale), top + 300, c => c == StartScene.Background, Patience));
         x.Click(window, Corner(screen).X, Corner(screen).Y);
         Assert.Equal(colours[2], x.WaitForPixel(left + 450, top + 300, c => c != colours[1], Patience));
