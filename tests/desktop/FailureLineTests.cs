@@ -13,7 +13,7 @@ public class FailureLineTests : IDisposable
         { "bad server", 2, "^starsand: --server needs a full http or https address .+ not 'localhost'\\. Run 'starsand --help'" },
         { "data folder under a file", 1, "^starsand: cannot write to the data folder .+/file/saves \\(.+\\)\\. Choose another with --data-dir DIR\\.$" },
         { "no Chinese font", 1, "^starsand: no Chinese font is installed\\. Install one, for example 'sudo apt-get install fonts-noto-cjk'" },
-        { "no display", 1, "^starsand: no display to open the window on \\(.+\\)\\. Start the game inside a desktop session, or set DISPLAY\\.$" },
+        { "no display", 1, "^starsand: no display to open the window on \\(.+\\)\\. Start the game on a desktop, or set DISPLAY to one\\.$" },
     };
 
     [Theory]

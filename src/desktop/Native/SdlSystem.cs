@@ -19,7 +19,7 @@ sealed class SdlSystem : IDisposable
         X11Errors.Catch();
         SDL_SetHint(SDL_HINT_APP_NAME, "星砂乐园");
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
-            throw new StartupException($"no display to open the window on ({LastError()}). Start the game inside a desktop session, or set DISPLAY.");
+            throw new StartupException($"no display to open the window on ({LastError()}). Start the game on a desktop, or set DISPLAY to one.");
         return new SdlSystem();
     }
 
