@@ -147,4 +147,38 @@ public class ScrollViewTests
         Assert.Equal(500, f.Content.RectSize.Y);
         Assert.Equal(100, f.Y, 1);
     }
+
+    [Fact]
+    public void A_sideways_view_drags_wheels_and_reports_its_position_along_x()
+    {
+        using var run = new HeadlessRun();
+        var canvas = Build.Canvas(run);
+        var view = Build.Box(canvas, "view", 0, 0, 400, 120);
+        view.AddComponent<RectMask>();
+        var scroll = view.AddComponent<ScrollView>();
+        scroll.Horizontal = true;
+        scroll.Vertical = false;
+        scroll.Inertia = false;
+        var content = new Node("content") { AnchorMin = new(0, 0), AnchorMax = new(0, 1), Pivot = new(0, 0.5f) };
+        view.AddChild(content);
+        var row = content.AddComponent<HorizontalLayout>();
+        row.Fit = ContentFit.Width;
+        for (var i = 0; i < 10; i++)
+            Build.Box(content, $"tab{i}", 0, 0, 100, 100);
+        run.Frames();
+        Assert.Equal(1000, content.RectSize.X);
+        Assert.Equal(0, scroll.HorizontalNormalizedPosition);
+
+        var at = run.PixelOf(view);
+        run.DragPixels(at, at - new Vector2(300, 0), 6);
+        Assert.Equal(-300, content.Position.X, 1);
+        Assert.Equal(0.5f, scroll.HorizontalNormalizedPosition, 3);
+        Assert.Equal(0, content.Position.Y);
+
+        run.Runtime.Input.Push(InputEvent.Scroll(at, -1));
+        run.Frames();
+        Assert.Equal(-360, content.Position.X, 1);
+        scroll.ScrollTo(Vector2.One);
+        Assert.Equal(-600, content.Position.X, 1);
+    }
 }
