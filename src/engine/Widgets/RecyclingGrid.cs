@@ -12,6 +12,7 @@ public sealed class RecyclingGrid : Component
     List<Node> _pool = [];
     Action _onScrolled = null!;
     ScrollView? _view;
+    Action<Node, int>? _bind;
     int _count;
     bool _dirty = true;
     int _first = -1;
@@ -33,7 +34,16 @@ public sealed class RecyclingGrid : Component
     public ScrollView? ScrollView { get => _view ?? Node.GetComponent<ScrollView>(); set => _view = value; }
 
     /// <summary>Fills a cell for an index: called each time a cell shows a new index, and on <see cref="Refresh"/>.</summary>
-    public Action<Node, int>? Bind { get; set; }
+    public Action<Node, int>? Bind
+    {
+        get => _bind;
+        set
+        {
+            _bind = value;
+            if (IsActiveAndEnabled)
+                Refresh();
+        }
+    }
 
     public int Count
     {
@@ -136,7 +146,7 @@ public sealed class RecyclingGrid : Component
             foreach (var (index, cell) in _cells)
             {
                 Place(cell, index, content);
-                Bind?.Invoke(cell, index);
+                _bind?.Invoke(cell, index);
             }
         }
         for (var index = first; index <= last; index++)
@@ -147,7 +157,7 @@ public sealed class RecyclingGrid : Component
             Place(cell, index, content);
             _cells.Add((index, cell));
             cell.SetActive(true);
-            Bind?.Invoke(cell, index);
+            _bind?.Invoke(cell, index);
         }
     }
 
