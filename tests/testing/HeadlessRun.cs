@@ -7,10 +7,10 @@ namespace StarSand.Testing;
 /// <summary>A run on the headless platform, stepped by hand, with real input through real hit testing.</summary>
 public sealed class HeadlessRun : IDisposable
 {
-    public HeadlessRun(HeadlessPlatform? platform = null)
+    public HeadlessRun(HeadlessPlatform? platform = null, string? assetsRoot = null)
     {
         Platform = platform ?? new HeadlessPlatform();
-        Runtime = new Runtime(Platform);
+        Runtime = new Runtime(Platform, assetsRoot);
         Runtime.Screen.Resize(Platform.PixelSize.Width, Platform.PixelSize.Height);
     }
 
@@ -19,10 +19,13 @@ public sealed class HeadlessRun : IDisposable
     public Runtime Runtime { get; }
 
     /// <summary>Runs steps of 1/60 s, moving real time along with game time.</summary>
+    /// <remarks>Assets loading on worker threads are waited for before each step, so they complete at the next one.</remarks>
     public void Frames(int count = 1)
     {
         for (var i = 0; i < count; i++)
         {
+            if (!Runtime.Assets.WaitForWorkers(TimeSpan.FromSeconds(30)))
+                throw new TimeoutException("asset loads still working after 30 s");
             Platform.ManualClock.Advance(GameClock.StepSeconds);
             Runtime.Step();
         }

@@ -5,7 +5,7 @@ namespace StarSand.Engine;
 
 /// <summary>A picture with a native size in canvas units, a pivot and nine-slice borders.</summary>
 /// <remarks>Vector art is kept as a picture and rasterised lazily for the pixel scale it is drawn at.</remarks>
-public sealed class Sprite
+public sealed class Sprite : IPreparable
 {
     readonly object _gate = new();
     readonly SKPicture? _picture;
@@ -68,6 +68,13 @@ public sealed class Sprite
 
     /// <summary>Rasterises ahead of time, e.g. on a worker thread during loading.</summary>
     public void Prepare(float pixelScale) => ImageFor(pixelScale);
+
+    /// <summary>Whether drawing at this scale would find the raster made already.</summary>
+    internal bool IsReadyFor(float pixelScale)
+    {
+        lock (_gate)
+            return _picture is null || (_raster is not null && MathF.Abs(_rasterScale - pixelScale) <= 0.01f * pixelScale);
+    }
 
     SKImage Rasterise(float pixelScale)
     {

@@ -20,7 +20,8 @@ public sealed class Runtime : IDisposable
     double _lastReal;
     bool _disposed;
 
-    public Runtime(IPlatform platform)
+    /// <summary>Starts a run; assets come from <paramref name="assetsRoot"/>, by default the folder beside the executable.</summary>
+    public Runtime(IPlatform platform, string? assetsRoot = null)
     {
         if (s_current is not null)
             throw new InvalidOperationException("a run is already going");
@@ -39,6 +40,10 @@ public sealed class Runtime : IDisposable
         Web = new WebClient(platform);
         Tweens = new TweenSystem();
         _systems.Add(Tweens);
+        Assets = new AssetStore(assetsRoot ?? AssetStore.DefaultRoot, Context, () => Screen.Scale);
+        Layouts = new LayoutLoader(address => EngineFormats.ReadLayout(Assets, address));
+        WidgetElements.Register(Layouts, Assets);
+        EngineFormats.Register(Assets, Layouts);
         _previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Context);
         ObservableSystem.DefaultFrameProvider = Frames;
@@ -84,6 +89,11 @@ public sealed class Runtime : IDisposable
     public RunServices Services { get; } = new();
 
     public WebClient Web { get; }
+
+    public AssetStore Assets { get; }
+
+    /// <summary>Builds layouts; the layers above register their own elements with it.</summary>
+    public LayoutLoader Layouts { get; }
 
     /// <summary>The run's preferences file in the data folder, opened on first use.</summary>
     public Preferences Preferences => _preferences ??= new Preferences(Path.Combine(Platform.DataFolder, "prefs.json"));

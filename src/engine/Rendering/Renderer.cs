@@ -108,7 +108,8 @@ public sealed class Renderer
         return alpha;
     }
 
-    void DrawNode(Node node, Canvas root, float alpha, DrawContext context)
+    /// <summary>Draws a subtree; a nested canvas that sorts on its own, other than <paramref name="root"/>, is skipped.</summary>
+    internal static void DrawNode(Node node, Canvas? root, float alpha, DrawContext context)
     {
         if (!node.ActiveSelf)
             return;

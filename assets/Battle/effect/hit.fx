@@ -1,0 +1,5 @@
+{ "duration": 0.6, "loop": false, "emitters": [
+  {"sprite": "Battle/effect/dot", "burst": 1, "rate": 0, "lifetime": [0.3, 0.3], "speed": [0, 0], "angle": [0, 360], "gravity": 0, "drag": 0, "size": [[0, 0.8], [0.3, 1.6], [1, 1.2]], "alpha": [[0, 0.9], [1, 0]], "rotation": [0, 0], "spin": [0, 0], "tint": ["#FFE680", "#FFE680"], "blend": "add", "shape": {"circle": 0}},
+  {"sprite": "Battle/effect/hit", "burst": 1, "rate": 0, "lifetime": [0.32, 0.36], "speed": [0, 0], "angle": [0, 360], "gravity": 0, "drag": 0, "size": [[0, 0.35], [0.25, 1.05], [1, 0.8]], "alpha": [[0, 1], [0.6, 1], [1, 0]], "rotation": [0, 360], "spin": [-90, 90], "tint": ["#FFFFFF", "#FFFFFF"], "blend": "normal", "shape": {"circle": 0}},
+  {"sprite": "Battle/effect/spark", "burst": 8, "rate": 0, "lifetime": [0.25, 0.45], "speed": [160, 340], "angle": [0, 360], "gravity": -300, "drag": 3, "size": [[0, 0.9], [1, 0.2]], "alpha": [[0, 1], [0.7, 1], [1, 0]], "rotation": [0, 90], "spin": [0, 0], "tint": ["#FFF8BC", "#FF9A2E"], "blend": "add", "shape": {"circle": 6}}
+] }

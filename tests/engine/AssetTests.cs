@@ -1,0 +1,201 @@
+using System.Numerics;
+using SkiaSharp;
+using Xunit;
+
+namespace StarSand.Engine.Tests;
+
+public class AssetTests
+{
+    [Fact]
+    public void An_svg_root_gives_native_size_pivot_and_borders_in_units()
+    {
+        // viewBox twice the native size: pivot and slice are in viewBox units, y down from the top.
+        var sprite = SvgSprite.Parse("s",
+            "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"120\" height=\"60px\" viewBox=\"0 0 240 120\" "
+            + "data-pivot=\"120 120\" data-slice=\"20 10 40 30\"><rect width=\"240\" height=\"120\" fill=\"#fff\"/></svg>");
+        Assert.Equal(new Vector2(120, 60), sprite.Size);
+        Assert.Equal(new Vector2(0.5f, 0), sprite.Pivot);
+        Assert.Equal(new Vector4(10, 15, 20, 5), sprite.Border);
+        // The picture maps the viewBox onto the native size: fully covered, nothing beyond.
+        var (image, ppu) = sprite.ImageFor(2);
+        Assert.Equal((240, 120), (image.Width, image.Height));
+        Assert.Equal(2, ppu);
+        using var bitmap = SKBitmap.FromImage(image);
+        Assert.Equal(SKColors.White, bitmap.GetPixel(239, 119));
+
+        var plain = SvgSprite.Parse("p", Art.Square(30, 20, "#fff"));
+        Assert.Equal(new Vector2(0.5f, 0.5f), plain.Pivot);
+        Assert.False(plain.HasBorder);
+    }
+
+    [Fact]
+    public void An_atlas_loads_at_once_with_its_sprites_rasterised_lazily_and_shares_them_with_sprite_loads()
+    {
+        using var assets = new AssetFolder()
+            .Write("Battle/battle/dongwu_1.svg", Art.Square(100, 80, "#f00", "data-pivot=\"50 80\""))
+            .Write("Battle/battle/dongwu_2.svg", Art.Square(60, 60, "#0f0"))
+            .Write("Battle/battle/notes.txt", "not art");
+        using var run = assets.Run();
+        var store = run.Runtime.Assets;
+
+        var atlas = store.Load<SpriteAtlas>("Battle/battle");
+        Assert.NotNull(atlas);
+        Assert.Equal(["dongwu_1", "dongwu_2"], atlas.Names.Order());
+        var pet = atlas.GetSprite("dongwu_1")!;
+        Assert.Equal(new Vector2(100, 80), pet.Size);
+        Assert.Equal(new Vector2(0.5f, 0), pet.Pivot);
+        Assert.Null(atlas.GetSprite("dongwu_3"));
+        Assert.False(pet.IsReadyFor(run.Runtime.Screen.Scale));
+
+        Assert.Same(atlas, store.Load<SpriteAtlas>("Battle/battle"));
+        Assert.Same(pet, store.Load<Sprite>("Battle/battle/dongwu_1"));
+        Assert.Equal(2, store.References("Battle/battle"));
+    }
+
+    [Fact]
+    public void An_asynchronous_atlas_load_works_off_the_loop_rasterises_ahead_and_completes_on_the_loop()
+    {
+        using var assets = new AssetFolder()
+            .Write("Kit/kit/panel.svg", Art.Panel)
+            .Write("Kit/kit/dot.svg", Art.Square(8, 8, "#fff"))
+            .Write("Kit/slow.probe", "x");
+        using var run = assets.Run();
+        var store = run.Runtime.Assets;
+        var loop = Environment.CurrentManagedThreadId;
+        using var loaded = new ManualResetEventSlim();
+        var loaderThread = 0;
+        store.RegisterLoader(".probe", (_, path) =>
+        {
+            loaderThread = Environment.CurrentManagedThreadId;
+            loaded.Set();
+            return new Probe { Tag = path };
+        });
+
+        var probe = store.LoadAsync<Probe>("Kit/slow");
+        Assert.True(loaded.Wait(TimeSpan.FromSeconds(10)));
+        Thread.Sleep(50);
+        Assert.False(probe.IsCompleted, "completes only when the loop steps");
+        Assert.NotEqual(loop, loaderThread);
+        run.Frames();
+        Assert.True(probe.IsCompletedSuccessfully);
+
+        var continuedOn = 0;
+        async Task<SpriteAtlas?> LoadAndNote()
+        {
+            var atlas = await store.LoadAsync<SpriteAtlas>("Kit/kit");
+            continuedOn = Environment.CurrentManagedThreadId;
+            return atlas;
+        }
+        var atlas = run.Await(LoadAndNote());
+        Assert.Equal(loop, continuedOn);
+        Assert.NotNull(atlas);
+        var panel = atlas.GetSprite("panel")!;
+        Assert.True(panel.IsReadyFor(run.Runtime.Screen.Scale), "rasterised before the first draw");
+
+        // A bigger window: the old raster no longer fits, and the next draw makes a new one.
+        run.Platform.PixelSize = (1440, 2560);
+        run.Runtime.Screen.Resize(1440, 2560);
+        Assert.False(panel.IsReadyFor(run.Runtime.Screen.Scale));
+        var node = new Node("panel") { Size = new Vector2(80, 80) };
+        node.AddComponent<Image>().Sprite = panel;
+        Build.Canvas(run).AddChild(node);
+        using (run.Capture())
+            Assert.True(panel.IsReadyFor(2));
+    }
+
+    [Fact]
+    public void Loads_count_references_and_the_last_release_forgets_the_asset()
+    {
+        using var assets = new AssetFolder().Write("Cfgs/pet.probe", "x");
+        using var run = assets.Run();
+        var store = run.Runtime.Assets;
+        var calls = 0;
+        store.RegisterLoader(".probe", (_, _) =>
+        {
+            Interlocked.Increment(ref calls);
+            return new Probe();
+        });
+
+        // Two loads in flight share one piece of work and count twice.
+        var first = store.LoadAsync<Probe>("Cfgs/pet");
+        var second = store.LoadAsync<Probe>("Cfgs/pet");
+        var a = run.Await(first);
+        Assert.Same(a, run.Await(second));
+        Assert.Same(a, store.Load<Probe>("Cfgs/pet"));
+        Assert.Equal(1, calls);
+        Assert.Equal(3, store.References("Cfgs/pet"));
+
+        store.Release("Cfgs/pet");
+        store.Release("Cfgs/pet");
+        Assert.Same(a, store.Peek<Probe>("Cfgs/pet"));
+        store.Release("Cfgs/pet");
+        Assert.Equal(0, store.References("Cfgs/pet"));
+        Assert.Null(store.Peek<Probe>("Cfgs/pet"));
+        store.Release("Cfgs/pet");
+        store.Release("Never/loaded");
+
+        Assert.NotSame(a, store.Load<Probe>("Cfgs/pet"));
+        Assert.Equal(2, calls);
+
+        // Released while in flight: the caller still gets it, the store does not keep it.
+        var late = store.LoadAsync<Probe>("Cfgs/pet");
+        store.Release("Cfgs/pet");
+        store.Release("Cfgs/pet");
+        Assert.NotNull(run.Await(late));
+        Assert.Null(store.Peek<Probe>("Cfgs/pet"));
+    }
+
+    [Fact]
+    public void Missing_and_broken_assets_complete_with_null_and_are_logged()
+    {
+        using var assets = new AssetFolder()
+            .Write("Art/broken.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\"")
+            .Write("Art/set/good.svg", Art.Square(10, 10, "#fff"))
+            .Write("Art/set/bad.svg", "<html/>");
+        using var run = assets.Run();
+        var store = run.Runtime.Assets;
+        var logged = new List<string>();
+        Log.Sink = (_, m) => logged.Add(m);
+        try
+        {
+            Assert.Null(run.Await(store.LoadAsync<SpriteAtlas>("Art/none")));
+            Assert.Null(run.Await(store.LoadAsync<Sprite>("Art/broken")));
+            Assert.Null(store.Load<Sprite>("Art/missing"));
+            Assert.Null(store.Load<string>(""));
+            var set = run.Await(store.LoadAsync<SpriteAtlas>("Art/set"));
+            Assert.Equal(["good"], set!.Names);
+        }
+        finally
+        {
+            Log.Sink = (_, _) => { };
+        }
+        Assert.Contains(logged, m => m.Contains("Art/none"));
+        Assert.Contains(logged, m => m.Contains("Art/broken"));
+        Assert.Contains(logged, m => m.Contains("Art/missing"));
+        Assert.Contains(logged, m => m.Contains("bad.svg"));
+    }
+
+    [Fact]
+    public void The_type_asked_for_picks_the_file_and_layers_above_add_forms()
+    {
+        using var picture = Offscreen.Draw(4, 2, c => c.Clear(SKColors.Red));
+        using var assets = new AssetFolder()
+            .Write("Cfgs/PetCfg.json", "{\"_entryList\":[]}")
+            .Write("Audio/7.wav", [1, 2, 3])
+            .Write("Share/xct2.png", Pictures.EncodePng(picture))
+            .Write("Share/qr.svg", Art.Square(20, 10, "#00f"))
+            .Write("Fx/hit.fx", "{\"duration\":0.6}");
+        using var run = assets.Run();
+        var store = run.Runtime.Assets;
+        store.RegisterLoader(".fx", (s, path) => new Probe { Tag = s.Load<string>("Cfgs/PetCfg") + File.ReadAllText(path) });
+
+        Assert.Equal("{\"_entryList\":[]}", store.Load<string>("Cfgs/PetCfg"));
+        Assert.Equal([1, 2, 3], store.Load<byte[]>("Audio/7"));
+        Assert.Equal((4, 2), (store.Load<SKImage>("Share/xct2")!.Width, store.Load<SKImage>("Share/xct2")!.Height));
+        Assert.Equal(new Vector2(4, 2), store.Load<Sprite>("Share/xct2")!.Size);
+        Assert.Equal((20, 10), (store.Load<SKImage>("Share/qr")!.Width, store.Load<SKImage>("Share/qr")!.Height));
+        Assert.Equal("{\"_entryList\":[]}{\"duration\":0.6}", run.Await(store.LoadAsync<Probe>("Fx/hit"))!.Tag);
+        Assert.IsType<Probe>(store.Load<object>("Fx/hit"));
+        Assert.IsType<SpriteAtlas>(store.Load<object>("Share"));
+    }
+}
