@@ -47,7 +47,7 @@ public class BootTests
     [Fact]
     public void The_shipped_settings_boot_every_framework_manager_with_the_resource_manager_last()
     {
-        using var run = new FrameworkRun(mainSettings: File.ReadAllText(Path.Combine(FrameworkRun.RepositoryAssets,
+        using var run = new FrameworkRun(mainSettings: File.ReadAllText(Path.Combine(FrameworkRun.ShippedAssets,
             "Zorvik", "Settings", "ZorvikSettings.json")));
         Assert.False(Zorvik.IsInitilized);
         run.Boot();

@@ -2,7 +2,6 @@ using System.Numerics;
 using SkiaSharp;
 using StarSand.Engine;
 using StarSand.Testing;
-using ZFramework.Res;
 
 namespace ZFramework.Tests;
 
@@ -27,7 +26,7 @@ sealed class FrameworkRun : IDisposable
         AssetsFolder = assetsFolder ?? Directory.CreateTempSubdirectory("starsand-assets-").FullName;
         if (_ownsAssets && copyShipped)
         {
-            foreach (var file in Directory.GetFiles(Path.Combine(RepositoryAssets, "Zorvik", "Settings")))
+            foreach (var file in Directory.GetFiles(Path.Combine(ShippedAssets, "Zorvik", "Settings")))
                 Write("Zorvik/Settings/" + Path.GetFileName(file), File.ReadAllText(file));
             Write("Zorvik/Settings/ZorvikSettings.json", mainSettings ?? MainSettings("ZFramework.Res.AAResManager", Managers));
         }
@@ -39,9 +38,7 @@ sealed class FrameworkRun : IDisposable
         };
         var headless = new HeadlessPlatform(dataFolder);
         platform?.Invoke(headless);
-        Run = new HeadlessRun(headless);
-        Assets = new FolderAssets(AssetsFolder);
-        Zorvik.Assets = Assets;
+        Run = new HeadlessRun(headless, AssetsFolder);
         Zorvik.Layouts.Register("Box", static (e, node) =>
         {
             node.AddComponent<Box>();
@@ -54,22 +51,14 @@ sealed class FrameworkRun : IDisposable
 
     public string AssetsFolder { get; }
 
-    public FolderAssets Assets { get; }
+    public AssetStore Assets => Zorvik.Assets;
 
     public List<(LogLevel Level, string Line)> Logs { get; } = [];
 
     public Runtime Runtime => Run.Runtime;
 
-    public static string RepositoryAssets
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "StarSand.slnx")))
-                    return Path.Combine(dir.FullName, "assets");
-            throw new DirectoryNotFoundException("the repository's assets folder");
-        }
-    }
+    /// <summary>The game's assets, copied beside the tests by the build.</summary>
+    public static string ShippedAssets => AssetStore.DefaultRoot;
 
     public static string MainSettings(string resManager, params string[] others)
         => FieldJson.ToJson(new ZorvikSettings { resManager = resManager, otherManagers = [.. others] });

@@ -49,7 +49,7 @@ public class PageTests
         run.Write("Pages/Auto.xml", """<Page class="ProbePage" autoRelease="true" />""");
         run.Write("Pages/Stay.xml", """<Page class="ProbePage" singleton="false" closeOnSceneUnload="false" />""");
         run.Write("Pages/Other.xml", """<Page class="OtherPage" layer="Top" />""");
-        run.Write("Anim/Grow.json", """{ "duration": 0.5, "tracks": [{ "property": "scale", "keys": [[0, 0, 0], [0.5, 1, 1]] }] }""");
+        run.Write("Anim/Grow.anim", """{ "duration": 0.5, "tracks": [{ "property": "scale", "keys": [[0, 0, 0], [0.5, 1, 1]] }] }""");
         run.Write("Pages/Animated.xml", """<Page class="ProbePage" useAnimation="true" createAni="Anim/Grow" closeAni="Anim/Grow" />""");
         run.Boot();
         return run;
@@ -246,7 +246,7 @@ public class PageTests
         using var run = Pages();
         var page = Open(run, "Pages/Animated");
         var player = page.PageAnimation!;
-        Assert.True(player.IsPlayingClip("Grow"));
+        Assert.True(player.IsPlayingClip(page.CreateAni!.Name));
         run.Run.Seconds(0.6);
         Assert.False(player.IsPlaying);
 

@@ -8,7 +8,7 @@ internal sealed class AssetHandle(string address, Task<bool> loaded)
     public string Address { get; } = address;
 
     /// <summary>Gives back the source's reference, once the load has taken one.</summary>
-    public void Release(IAssetSource source)
+    public void Release(AssetStore source)
     {
         if (loaded.IsCompletedSuccessfully)
         {
@@ -50,7 +50,7 @@ internal sealed class AAResHandler(string key)
     }
 
     /// <summary>One release undoes the oldest load of exactly this path; a path with none left releases everything beneath it.</summary>
-    public void Release(string path, IAssetSource source)
+    public void Release(string path, AssetStore source)
     {
         var slash = path.IndexOf('/');
         var first = slash < 0 ? path : path[..slash];
@@ -76,7 +76,7 @@ internal sealed class AAResHandler(string key)
         ReleaseAllHandles(source);
     }
 
-    void ReleaseAllHandles(IAssetSource source)
+    void ReleaseAllHandles(AssetStore source)
     {
         while (_handles.TryDequeue(out var handle))
             handle.Release(source);

@@ -12,14 +12,19 @@ public sealed class AAResManager : ResManagerBase
     {
     }
 
-    static IAssetSource Source => Zorvik.Assets;
+    static AssetStore Source => Zorvik.Assets;
 
     public override T? LoadSync<T>(string path) where T : class => AssetForms.LoadSync<T>(Source, path);
 
     public override T[] LoadAllSync<T>(string path) where T : class
     {
         var found = new List<T>();
-        foreach (var address in Source.List(path))
+        var folder = Path.Combine(Source.Root, path);
+        if (!Directory.Exists(folder))
+            return [];
+        var addresses = Directory.EnumerateFiles(folder).Select(f => path + "/" + Path.GetFileNameWithoutExtension(f))
+            .Distinct().Order(StringComparer.Ordinal);
+        foreach (var address in addresses)
             if (AssetForms.LoadSync<T>(Source, address) is { } asset)
                 found.Add(asset);
         return [.. found];

@@ -32,7 +32,7 @@ public static partial class Zorvik
     public static T? OpenPageSync<T>(string pagePath, params object?[]? objects) where T : PageBase
         => PageManager.Instance!.OpenPageSync<T>(pagePath, objects);
 
-    public static T? OpenPageSync<T>(Node pageAsset, params object?[]? objects) where T : PageBase
+    public static T? OpenPageSync<T>(LayoutTemplate pageAsset, params object?[]? objects) where T : PageBase
         => PageManager.Instance!.OpenPageSync<T>(pageAsset, objects);
 
     public static PageBase? OpenChildPageSync(string pagePath, Node? pageParent = null, params object?[]? objects)
@@ -41,7 +41,7 @@ public static partial class Zorvik
     public static T? OpenChildPageSync<T>(string pagePath, Node? pageParent = null, params object?[]? objects) where T : PageBase
         => PageManager.Instance!.OpenChildPageSync<T>(pagePath, pageParent, objects);
 
-    public static T? OpenChildPageSync<T>(Node pageAsset, Node? pageParent = null, params object?[]? objects) where T : PageBase
+    public static T? OpenChildPageSync<T>(LayoutTemplate pageAsset, Node? pageParent = null, params object?[]? objects) where T : PageBase
         => PageManager.Instance!.OpenChildPageSync<T>(pageAsset, pageParent, objects);
 
     public static PageBase? FindPage(string name) => PageManager.Instance!.FindPage(name);

@@ -1,6 +1,5 @@
 using System.Reflection;
 using StarSand.Engine;
-using ZFramework.Res;
 
 namespace ZFramework;
 
@@ -20,15 +19,25 @@ public static partial class Zorvik
         }
     }
 
-    /// <summary>Where this run's assets come from; set it before the boot to use another folder or store.</summary>
-    public static IAssetSource Assets
+    /// <summary>The run's assets, taught the framework's forms (data assets, sound clips).</summary>
+    public static AssetStore Assets
     {
-        get => ZorvikRun.Current.Assets;
-        set => ZorvikRun.Current.Assets = value;
+        get
+        {
+            _ = ZorvikRun.Current;
+            return Runtime.Current.Assets;
+        }
     }
 
-    /// <summary>The run's layout loader: pages, templates and fragments. Widgets register their elements on it.</summary>
-    public static LayoutLoader Layouts => ZorvikRun.Current.Layouts;
+    /// <summary>The run's layout loader, with the page element registered.</summary>
+    public static LayoutLoader Layouts
+    {
+        get
+        {
+            _ = ZorvikRun.Current;
+            return Runtime.Current.Layouts;
+        }
+    }
 
     public static T? GetSettings<T>() where T : SettingsBase, new() => SettingsBase.GetSettings<T>();
 

@@ -1,44 +1,29 @@
 using StarSand.Engine;
 using ZFramework.Page;
-using ZFramework.Res;
 
 namespace ZFramework;
 
-/// <summary>What the facade keeps for one run: the boot flag, the main settings, the assets and the layout loader.</summary>
+/// <summary>What the facade keeps for one run: the boot flag and the main settings.</summary>
+/// <remarks>Made on the run's first use of the framework, which teaches the run's layouts and assets the framework's forms.</remarks>
 internal sealed class ZorvikRun
 {
-    IAssetSource? _assets;
-    LayoutLoader? _layouts;
+    ZorvikRun(Runtime runtime)
+    {
+        PageElement.Register(runtime.Layouts, runtime.Assets);
+        runtime.Assets.RegisterLoader(".wav", static (_, path) => AudioClip.FromWav(Path.GetFileNameWithoutExtension(path),
+            File.ReadAllBytes(path)));
+    }
 
-    public static ZorvikRun Current => Runtime.Current.Services.GetOrCreate(static () => new ZorvikRun());
+    public static ZorvikRun Current
+    {
+        get
+        {
+            var runtime = Runtime.Current;
+            return runtime.Services.GetOrCreate(() => new ZorvikRun(runtime));
+        }
+    }
 
     public bool IsInitilized { get; set; }
 
     public ZorvikSettings? Settings { get; set; }
-
-    public IAssetSource Assets
-    {
-        get => _assets ??= new FolderAssets(FolderAssets.DefaultRoot);
-        set => _assets = value;
-    }
-
-    public LayoutLoader Layouts
-    {
-        get
-        {
-            if (_layouts is not null)
-                return _layouts;
-            _layouts = new LayoutLoader(ReadLayout);
-            PageElement.Register(_layouts);
-            return _layouts;
-        }
-    }
-
-    string? ReadLayout(string address)
-    {
-        var text = Assets.Load<string>(address);
-        if (text is not null)
-            Assets.Release(address);
-        return text;
-    }
 }

@@ -3,14 +3,15 @@ using StarSand.Engine;
 namespace ZFramework.Page;
 
 /// <summary>The root element of a page layout: its class names the page component, its attributes set the page's flags.</summary>
-/// <example><c>&lt;Page class="UINoStake" popup="true" cached="true" createAni="Kit/Anim/PopIn"&gt;</c></example>
+/// <example><c>&lt;Page class="UINoStake" popup="true" cached="true" createAni="Kit/Anim/pop_in"&gt;</c></example>
+/// <remarks>Layouts may be built on the store's workers, so this takes nothing from the loop.</remarks>
 public static class PageElement
 {
     public const string ElementName = "Page";
 
-    public static void Register(LayoutLoader loader) => loader.Register(ElementName, Build);
+    public static void Register(LayoutLoader loader, AssetStore assets) => loader.Register(ElementName, (e, node) => Build(e, node, assets));
 
-    static void Build(LayoutElement e, Node node)
+    static void Build(LayoutElement e, Node node, AssetStore assets)
     {
         var name = e.Take("class") ?? throw e.Error("<Page> needs class");
         Type? type;
@@ -35,17 +36,17 @@ public static class PageElement
         page._isAutoRelease = e.Bool("autoRelease") ?? page._isAutoRelease;
         page._uiLayer = e.Enum<E_PageLayer>("layer") ?? page._uiLayer;
         page._useAnimation = e.Bool("useAnimation") ?? page._useAnimation;
-        page._createAni = Clip(e, "createAni") ?? page._createAni;
-        page._closeAni = Clip(e, "closeAni") ?? page._closeAni;
+        page._createAni = Clip(e, "createAni", assets) ?? page._createAni;
+        page._closeAni = Clip(e, "closeAni", assets) ?? page._closeAni;
         node.AddComponent(page);
     }
 
-    static AnimationClip? Clip(LayoutElement e, string attribute)
+    static AnimationClip? Clip(LayoutElement e, string attribute, AssetStore assets)
     {
         var address = e.Take(attribute);
         if (address is null)
             return null;
-        var clip = Res.AssetForms.LoadSync<AnimationClip>(Zorvik.Assets, address);
+        var clip = assets.Load<AnimationClip>(address);
         return clip ?? throw e.Error($"{attribute}=\"{address}\": no animation clip there");
     }
 }

@@ -24,7 +24,7 @@ public sealed partial class PageManager
             OnPageCreate(cached, pageParent, objects);
             return cached;
         }
-        var asset = await Zorvik.LoadAsync<Node>(pagePath) ?? throw new InvalidOperationException($"page {pagePath} could not be loaded");
+        var asset = await Zorvik.LoadAsync<LayoutTemplate>(pagePath) ?? throw new InvalidOperationException($"page {pagePath} could not be loaded");
         return Place<T>(asset, pageParent, uiName, objects);
     }
 
@@ -38,7 +38,7 @@ public sealed partial class PageManager
 
     public T? OpenPageSync<T>(string pagePath, params object?[]? objects) where T : PageBase => OpenChildPageSync<T>(pagePath, null, objects);
 
-    public T? OpenPageSync<T>(Node pageAsset, params object?[]? objects) where T : PageBase
+    public T? OpenPageSync<T>(LayoutTemplate pageAsset, params object?[]? objects) where T : PageBase
         => OpenChildPageSync<T>(pageAsset, null, objects);
 
     public PageBase? OpenChildPageSync(string pagePath, Node? pageParent = null, params object?[]? objects)
@@ -54,14 +54,14 @@ public sealed partial class PageManager
             OnPageCreate(cached, pageParent, objects);
             return cached;
         }
-        var asset = Zorvik.LoadSync<Node>(pagePath) ?? throw new InvalidOperationException($"page {pagePath} could not be loaded");
+        var asset = Zorvik.LoadSync<LayoutTemplate>(pagePath) ?? throw new InvalidOperationException($"page {pagePath} could not be loaded");
         return Place<T>(asset, pageParent, uiName, objects);
     }
 
     /// <summary>Opens a page from a layout already loaded; its name is the layout's.</summary>
-    public T? OpenChildPageSync<T>(Node pageAsset, Node? pageParent = null, params object?[]? objects) where T : PageBase
+    public T? OpenChildPageSync<T>(LayoutTemplate pageAsset, Node? pageParent = null, params object?[]? objects) where T : PageBase
     {
-        var uiName = pageAsset.Name;
+        var uiName = pageAsset.Address;
         if (GetCachePage<T>(uiName) is { } cached)
         {
             CreateFromCache(cached, pageParent, uiName);
@@ -71,13 +71,13 @@ public sealed partial class PageManager
         return Place<T>(pageAsset, pageParent, uiName, objects);
     }
 
-    T? Place<T>(Node asset, Node? pageParent, string uiName, object?[]? objects) where T : PageBase
+    T? Place<T>(LayoutTemplate asset, Node? pageParent, string uiName, object?[]? objects) where T : PageBase
     {
-        var template = asset.GetComponent<T>();
+        var template = asset.Root.GetComponent<T>();
         if (template is null)
             return null;
         CheckIsSinglePage(pageParent, uiName, template);
-        var copy = Node.Instantiate(asset);
+        var copy = asset.Instantiate();
         copy.Name = uiName;
         (pageParent ?? GetCanvas(template.UILayer).Node).AddChild(copy);
         var page = copy.GetComponent<T>()!;
