@@ -42,7 +42,7 @@ public sealed class Runtime : IDisposable
         _systems.Add(Tweens);
         Assets = new AssetStore(assetsRoot ?? AssetStore.DefaultRoot, Context, () => Screen.Scale);
         Layouts = new LayoutLoader(address => EngineFormats.ReadLayout(Assets, address));
-        WidgetElements.Register(Layouts, Assets);
+        WidgetElements.Register(Layouts, Assets, () => TextStyleSet.Of(this));
         EngineFormats.Register(Assets, Layouts);
         _previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Context);
