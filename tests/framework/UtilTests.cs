@@ -107,22 +107,25 @@ public class UtilTests
     [Fact]
     public void Button_clicks_pass_once_per_throttle_window_of_real_time()
     {
-        using var run = new FrameworkRun();
-        var node = new Node("page");
-        run.Runtime.Scenes.Create("Test").Add(node);
-        var owner = node.AddComponent<Clicky>();
-        var clicks = new Subject<Unit>();
+        using var run = new FrameworkRun().Boot();
+        run.Write("Pages/Ok.xml", """<Page class="ProbePage"><Button name="ok_btn" size="200 100" colour="#ffffff" /></Page>""");
+        var page = run.Run.Await(Zorvik.OpenPageAsync("Pages/Ok"))!;
+        var button = page.Node.Find("ok_btn")!.GetComponent<Button>()!;
         var passed = 0;
-        clicks.AddButtonClick(() => passed++, owner);
-        clicks.OnNext(Unit.Default);
+        button.AddButtonClick(() => passed++, page);
+        run.Run.Frames();
+        run.Run.Tap(button.Node);
         run.Run.Seconds(0.1);
-        clicks.OnNext(Unit.Default);
+        run.Run.Tap(button.Node);
         Assert.Equal(1, passed);
         run.Run.Seconds(0.2);
-        clicks.OnNext(Unit.Default);
+        run.Run.Tap(button.Node);
         Assert.Equal(2, passed);
 
-        node.Destroy();
+        // The subscription ends with the page, though the stream goes on.
+        var clicks = new Subject<Unit>();
+        clicks.AddButtonClick(() => passed++, page);
+        page.Close();
         run.Run.Seconds(0.5);
         clicks.OnNext(Unit.Default);
         Assert.Equal(2, passed);
