@@ -77,6 +77,17 @@ sealed class FrameworkRun : IDisposable
         File.WriteAllText(path, text);
     }
 
+    /// <summary>Copies folders of the game's own assets, such as the kit, into this run's assets.</summary>
+    public void CopyShipped(params string[] folders)
+    {
+        foreach (var folder in folders)
+        {
+            var from = Path.Combine(ShippedAssets, folder);
+            foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+                WriteBytes(Path.Combine(folder, Path.GetRelativePath(from, file)), File.ReadAllBytes(file));
+        }
+    }
+
     public void WriteBytes(string file, byte[] bytes)
     {
         var path = Path.Combine(AssetsFolder, file);
