@@ -43,7 +43,7 @@ public sealed class Runtime : IDisposable
         _systems.Add(Audio);
         Assets = new AssetStore(assetsRoot ?? AssetStore.DefaultRoot, Context, () => Screen.Scale);
         Layouts = new LayoutLoader(address => EngineFormats.ReadLayout(Assets, address));
-        WidgetElements.Register(Layouts, Assets, () => TextStyleSet.Of(this));
+        WidgetElements.Register(Layouts, Assets, () => TextStyleSheet.Of(this));
         EngineFormats.Register(Assets, Layouts);
         Layouts.Register("Scene", static (_, _) => { });
         Scenes.Source = LoadSceneRoots;
