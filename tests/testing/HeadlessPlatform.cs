@@ -45,6 +45,9 @@ public sealed class HeadlessPlatform : IPlatform, IDisposable
 
     public (int Width, int Height) PixelSize { get; set; }
 
+    /// <summary>The phone's app around the game; null runs the game as off the phone.</summary>
+    public IHostBridge? Host { get; set; }
+
     public void Dispose()
     {
         if (_ownsFolder)
