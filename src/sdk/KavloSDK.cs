@@ -74,6 +74,7 @@ public sealed class KavloSDK : AndroidChannel
             [MODULE_CALL_METHOD_DATA] = json.Parent is null ? json : json.DeepClone(),
         };
         var text = Channel.Write(envelope);
+        // Hands the method object back free of the envelope, so a caller may send it again.
         envelope.Remove(MODULE_CALL_METHOD_DATA);
         return CallAndroid(text);
     }

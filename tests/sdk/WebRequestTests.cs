@@ -77,6 +77,16 @@ public sealed class WebRequestTests
     }
 
     [Fact]
+    public void AnAddressTheClientCannotSendFailsLikeAMissingServer()
+    {
+        using var phone = new HostedRun();
+        var request = new KavloWebRequest("/dev/api/info", "POST");
+        phone.Run.Await(request.SendWebRequest());
+        Assert.True(request.isNetworkError);
+        Assert.Equal(0, Assert.Single(ApiErrors(phone)).GetProperty("method_params4").GetInt64());
+    }
+
+    [Fact]
     public void AWrapperWithoutARequestAnswersFixedValues()
     {
         var empty = new KavloWebRequest((WebRequest?)null);

@@ -59,7 +59,16 @@ public sealed class WebRequest
         if (Upload is not null && !headers.ContainsKey("Content-Type"))
             headers["Content-Type"] = Upload.ContentType;
         var timeout = TimeoutSeconds > 0 ? TimeSpan.FromSeconds(TimeoutSeconds) : Timeout.InfiniteTimeSpan;
-        var result = await Runtime.Current.Web.SendAsync(new HttpMethod(Method), Url, Upload?.Data, headers, timeout, cancel);
+        WebResult result;
+        try
+        {
+            result = await Runtime.Current.Web.SendAsync(new HttpMethod(Method), Url, Upload?.Data, headers, timeout, cancel);
+        }
+        catch (Exception e) when (e is UriFormatException or InvalidOperationException or FormatException)
+        {
+            // An address or header the client cannot send fails like a request that found no server.
+            result = new WebResult(0, [], e.Message);
+        }
         ResponseCode = result.Status;
         Error = result.Error;
         if (Download is not null)
