@@ -1,4 +1,5 @@
 using System.CommandLine;
+using StarSand.Tools.Screenshots;
 using StarSand.Tools.Sounds;
 
 namespace StarSand.Tools;
@@ -11,6 +12,7 @@ public static class Program
         var root = new RootCommand("StarSand developer tools")
         {
             SoundsCommand.Create(),
+            ShotsCommand.Create(),
         };
         return root.Parse(args).Invoke();
     }

@@ -71,3 +71,45 @@ public class LayoutTests
         Assert.StartsWith(message, error.Message);
     }
 }
+
+public class LayoutAssetTests
+{
+    [Fact]
+    public void A_layout_from_the_assets_folder_loads_as_a_template_with_its_pictures_and_engine_data()
+    {
+        using var folder = new AssetFolder()
+            .Write("Kit/common/panel.svg", Art.Panel)
+            .Write("Kit/Dim.xml", "<Image name=\"dim\" stretch=\"\" colour=\"#26104ACC\" />")
+            .Write("NoStake/UINoStake.xml", """
+                <Node stretch="">
+                  <Use src="Kit/Dim" name="bg_tr" />
+                  <Image name="content_tr" sprite="Kit/common/panel" size="200 100" />
+                  <Image name="native_img" sprite="Kit/common/panel" />
+                </Node>
+                """)
+            .Write("Fx/pop.anim", """{ "duration": 0.2, "tracks": [{ "property": "scale", "keys": [[0, 0, 0], [0.2, 1, 1]] }] }""")
+            .Write("Bad/Page.xml", "<Node><Image sprite=\"Kit/common/missing\" /></Node>");
+        using var run = folder.Run();
+        var template = run.Await(run.Runtime.Assets.LoadAsync<LayoutTemplate>("NoStake/UINoStake"));
+        Assert.NotNull(template);
+        var canvas = Build.Canvas(run);
+        var page = template!.Instantiate(canvas);
+        var content = page.Find("content_tr")!.GetComponent<Image>()!;
+        Assert.Equal(ImageType.Sliced, content.Type);
+        Assert.Equal(new System.Numerics.Vector2(40, 40), page.Find("native_img")!.Size);
+        Assert.Equal(new System.Numerics.Vector2(720, 1280), page.Find("bg_tr")!.RectSize);
+        Assert.NotNull(run.Runtime.Assets.Load<AnimationClip>("Fx/pop"));
+
+        var logged = new List<string>();
+        Log.Sink = (_, m) => logged.Add(m);
+        try
+        {
+            Assert.Null(run.Runtime.Assets.Load<LayoutTemplate>("Bad/Page"));
+            Assert.Contains(logged, m => m.Contains("Bad/Page.xml:1: no sprite Kit/common/missing"));
+        }
+        finally
+        {
+            Log.Sink = (_, _) => { };
+        }
+    }
+}

@@ -117,4 +117,18 @@ public class LifecycleTests
     {
         protected override void Update() => throw new InvalidOperationException("boom");
     }
+
+    [Fact]
+    public void Stopping_is_raised_once_before_the_scenes_unload()
+    {
+        var run = new HeadlessRun();
+        var journal = new List<string>();
+        Build.Canvas(run).AddComponent(new Probe { Journal = journal });
+        run.Frames();
+        journal.Clear();
+        run.Runtime.Stopping += () => journal.Add("stopping");
+        run.Dispose();
+        run.Runtime.Dispose();
+        Assert.Equal(["stopping", "p.disable", "p.destroy"], journal);
+    }
 }

@@ -267,7 +267,8 @@ public sealed class AssetStore
         return string.IsNullOrEmpty(atlas) ? null : Peek<SpriteAtlas>(atlas)?.GetSprite(Path.GetFileNameWithoutExtension(path));
     }
 
-    string AddressOf(string path)
+    /// <summary>The address of a file under the assets root.</summary>
+    public string AddressOf(string path)
     {
         var relative = Path.GetRelativePath(Root, path).Replace('\\', '/');
         var extension = Path.GetExtension(relative);

@@ -92,7 +92,8 @@ public abstract class Component
             Awoken = true;
             runtime.Guard(this, static c => c.RunAwake());
         }
-        if (!IsActiveAndEnabled)
+        // Already on: a hook higher up showed this node before the walk reached it.
+        if (!IsActiveAndEnabled || Registered)
             return;
         runtime.Guard(this, static c => c.RunOnEnable());
         if (IsActiveAndEnabled)

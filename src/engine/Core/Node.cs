@@ -94,6 +94,10 @@ public sealed partial class Node
         if (keepWorldPlacement)
             world = WorldMatrix;
         var wasActive = ActiveInHierarchy && IsLive;
+        // Disable hooks run while the node still belongs to its run, so that it is unregistered there.
+        var leaving = wasActive && !(_activeSelf && parent is { IsLive: true, ActiveInHierarchy: true });
+        if (leaving)
+            PropagateActivation(false);
 
         if (Parent is not null)
         {
@@ -117,13 +121,16 @@ public sealed partial class Node
             ApplyWorldMatrix(world);
 
         var isActive = ActiveInHierarchy && IsLive;
-        if (wasActive != isActive)
+        if ((wasActive && !leaving) != isActive)
             PropagateActivation(isActive);
     }
 
     internal void AttachAsRoot(Scene scene)
     {
         var wasActive = ActiveInHierarchy && IsLive;
+        var leaving = wasActive && !(_activeSelf && scene.IsLoaded);
+        if (leaving)
+            PropagateActivation(false);
         if (Parent is not null)
         {
             Parent._children.Remove(this);
@@ -137,7 +144,7 @@ public sealed partial class Node
         SetSceneRecursive(scene);
         MarkTransformDirty();
         var isActive = ActiveInHierarchy && IsLive;
-        if (wasActive != isActive)
+        if ((wasActive && !leaving) != isActive)
             PropagateActivation(isActive);
     }
 

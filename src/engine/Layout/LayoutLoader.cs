@@ -19,7 +19,7 @@ public sealed class LayoutLoader
     {
         ReadText = readText;
         Register("Node", static (_, _) => { });
-        Register("Fragment", static (e, _) => e.Take("params"));
+        Register("Fragment", static (_, _) => { });
         Register("Group", static (e, node) =>
         {
             var group = node.AddComponent<CanvasGroup>();
@@ -114,7 +114,9 @@ public sealed class LayoutLoader
         var text = ReadText(src) ?? throw use.Error($"no fragment {src}");
         var build = new LayoutBuild(this, FileOf(src), [.. use.Build.Chain, src]);
         var root = Parse(build, text);
+        // Any element may be a fragment's root; its params attribute declares what a <Use> may fill in.
         var declared = (root.Attribute("params")?.Value ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries).ToHashSet();
+        root.Attribute("params")?.Remove();
 
         // Placement belongs to the fragment's root; every other attribute must be one of its parameters.
         var name = use.Take("name");

@@ -41,6 +41,9 @@ public sealed class Runtime : IDisposable
         Tweens = new TweenSystem();
         _systems.Add(Tweens);
         Assets = new AssetStore(assetsRoot ?? AssetStore.DefaultRoot, Context, () => Screen.Scale);
+        Layouts = new LayoutLoader(address => EngineFormats.ReadLayout(Assets, address));
+        WidgetElements.Register(Layouts, Assets);
+        EngineFormats.Register(Assets, Layouts);
         _previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Context);
         ObservableSystem.DefaultFrameProvider = Frames;
@@ -88,6 +91,9 @@ public sealed class Runtime : IDisposable
     public WebClient Web { get; }
 
     public AssetStore Assets { get; }
+
+    /// <summary>Builds layouts; the layers above register their own elements with it.</summary>
+    public LayoutLoader Layouts { get; }
 
     /// <summary>The run's preferences file in the data folder, opened on first use.</summary>
     public Preferences Preferences => _preferences ??= new Preferences(Path.Combine(Platform.DataFolder, "prefs.json"));

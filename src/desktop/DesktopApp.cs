@@ -1,0 +1,58 @@
+using StarSand.Desktop.Native;
+using StarSand.Engine;
+
+namespace StarSand.Desktop;
+
+/// <summary>A run in the window: the checks that come first, the loop, and an orderly stop.</summary>
+static class DesktopApp
+{
+    public const string Title = "星砂乐园";
+
+    public static int Run(DesktopOptions options)
+    {
+        Log.Enabled = options.Log;
+        using var signals = new StopSignals();
+        using var folder = DataFolderLock.Acquire(options.DataFolder);
+        var icon = DrawIcon();
+        using var quiet = StandardError.Silence(enabled: !options.Log);
+        ChineseFont.Require();
+        using var sdl = SdlSystem.Start();
+        using var window = SdlWindow.Open(Title);
+        using var target = SkiaGlTarget.Create(window.GetProcAddress, window.StencilBits);
+        using var audio = SdlAudioOutput.TryOpen();
+        if (icon.GetAwaiter().GetResult() is { } pixels)
+            window.SetIcon(WindowIcon.Size, WindowIcon.Size, pixels);
+        quiet.Dispose();
+        var loop = new WindowLoop(window, target, signals);
+
+        // Disposed before the window, the device and SDL go: the run's own goodbye comes first.
+        using (var runtime = new Runtime(new DesktopPlatform(options.DataFolder, window, audio)))
+        {
+            StartScene.Build(runtime);
+            loop.Run(runtime);
+            Log.Info("stopping");
+        }
+        Log.Info("stopped");
+        return 0;
+    }
+
+    /// <summary>Draws the icon on a worker thread, since the first picture of a run is slow; null when there is none.</summary>
+    static Task<byte[]?> DrawIcon()
+    {
+        var path = Path.Combine(AssetStore.DefaultRoot, "Icon", "icon.svg");
+        if (!File.Exists(path))
+            return Task.FromResult<byte[]?>(null);
+        return Task.Run(() =>
+        {
+            try
+            {
+                return WindowIcon.Rasterise(path);
+            }
+            catch (Exception e)
+            {
+                Log.Error(e, $"the icon {path} could not be drawn");
+                return null;
+            }
+        });
+    }
+}

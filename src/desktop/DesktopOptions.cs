@@ -1,0 +1,61 @@
+using System.CommandLine;
+using System.CommandLine.Invocation;
+
+namespace StarSand.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+sealed record DesktopOptions(string DataFolder, Uri? Server, bool ShowFeatures, bool Log)
+{
+    public static string DefaultDataFolder
+        => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), "StarSand");
+
+    /// <summary>Reads the arguments; null when the run should not start, with the exit code to return.</summary>
+    /// <remarks>Help and version go to the output; a mistake becomes one line on the error writer.</remarks>
+    public static DesktopOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
+    {
+        var dataDir = new Option<string>("--data-dir")
+        {
+            HelpName = "DIR",
+            Description = "Folder for saves, preferences and the local server's data.",
+            DefaultValueFactory = _ => DefaultDataFolder,
+        };
+        var server = new Option<Uri?>("--server")
+        {
+            HelpName = "URL",
+            Description = "Play against this game server instead of the one inside the game.",
+            CustomParser = ParseServer,
+        };
+        var showFeatures = new Option<bool>("--show-features") { Description = "Keep every feature button of the main screen visible." };
+        var log = new Option<bool>("--log") { Description = "Write the log to standard error." };
+        var command = new RootCommand("星砂乐园 (StarSand)") { dataDir, server, showFeatures, log };
+
+        var result = command.Parse(args);
+        exitCode = 0;
+        if (result.Action is ParseErrorAction)
+        {
+            var message = result.Errors[0].Message.TrimEnd('.');
+            error.WriteLine($"starsand: {message}. Run 'starsand --help' to see the options.");
+            exitCode = 2;
+            return null;
+        }
+        if (result.Action is not null)
+        {
+            exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return null;
+        }
+        return new DesktopOptions(
+            Path.GetFullPath(result.GetValue(dataDir)!),
+            result.GetValue(server),
+            result.GetValue(showFeatures),
+            result.GetValue(log));
+    }
+
+    static Uri? ParseServer(System.CommandLine.Parsing.ArgumentResult argument)
+    {
+        var text = argument.Tokens.Count > 0 ? argument.Tokens[0].Value : "";
+        if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+            return uri;
+        argument.AddError($"--server needs a full http or https address such as http://127.0.0.1:5000, not '{text}'");
+        return null;
+    }
+}

@@ -1,0 +1,59 @@
+using SkiaSharp;
+
+namespace StarSand.Desktop;
+
+/// <summary>Skia drawing straight into the window's framebuffer through the current OpenGL context.</summary>
+sealed class SkiaGlTarget : IDisposable
+{
+    const uint GlRgba8 = 0x8058;
+    readonly GRGlInterface _interface;
+    readonly GRContext _context;
+    readonly int _stencilBits;
+    GRBackendRenderTarget? _target;
+    SKSurface? _surface;
+
+    SkiaGlTarget(GRGlInterface glInterface, GRContext context, int stencilBits)
+    {
+        _interface = glInterface;
+        _context = context;
+        _stencilBits = stencilBits;
+    }
+
+    public static SkiaGlTarget Create(GRGlGetProcedureAddressDelegate getProcAddress, int stencilBits)
+    {
+        var glInterface = GRGlInterface.Create(getProcAddress)
+            ?? throw new StartupException("OpenGL is too old or incomplete for drawing. Update the graphics driver, for example 'sudo apt-get install libgl1-mesa-dri'.");
+        var context = GRContext.CreateGl(glInterface);
+        if (context is null)
+        {
+            glInterface.Dispose();
+            throw new StartupException("OpenGL could not be set up for drawing. Update the graphics driver, for example 'sudo apt-get install libgl1-mesa-dri'.");
+        }
+        return new SkiaGlTarget(glInterface, context, stencilBits);
+    }
+
+    /// <summary>The canvas for a frame of the given size; the framebuffer's wrapper is remade when the size changes.</summary>
+    public SKCanvas Begin(int width, int height)
+    {
+        if (_surface is null || _target is null || _target.Width != width || _target.Height != height)
+        {
+            _surface?.Dispose();
+            _target?.Dispose();
+            _target = new GRBackendRenderTarget(width, height, 0, _stencilBits, new GRGlFramebufferInfo(0, GlRgba8));
+            _surface = SKSurface.Create(_context, _target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888)
+                ?? throw new InvalidOperationException($"Skia could not wrap the {width} x {height} framebuffer");
+        }
+        return _surface.Canvas;
+    }
+
+    /// <summary>Sends the frame's drawing to OpenGL before the swap.</summary>
+    public void End() => _context.Flush();
+
+    public void Dispose()
+    {
+        _surface?.Dispose();
+        _target?.Dispose();
+        _context.Dispose();
+        _interface.Dispose();
+    }
+}

@@ -1,0 +1,30 @@
+using StarSand.Desktop.Native;
+using StarSand.Engine;
+
+namespace StarSand.Desktop;
+
+/// <summary>The window's loop: events, fixed steps, a frame when something ran, and sleep until the next step is due.</summary>
+sealed class WindowLoop(SdlWindow window, SkiaGlTarget target, StopSignals signals)
+{
+    public void Run(Runtime runtime)
+    {
+        Action<InputEvent> push = runtime.Input.Push;
+        var drawn = (Width: 0, Height: 0);
+        while (!signals.Requested)
+        {
+            if (!window.Pump(runtime.TimeToNextStep, push))
+                break;
+            // Before the step, so that input queued after a resize is mapped with the new size.
+            var size = window.PixelSize;
+            runtime.Screen.Resize(size.Width, size.Height);
+            var steps = runtime.Advance();
+            if (steps == 0 && size == drawn)
+                continue;
+            var canvas = target.Begin(size.Width, size.Height);
+            runtime.Renderer.Render(canvas, size.Width, size.Height);
+            target.End();
+            window.Swap();
+            drawn = size;
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using Dapper;
+using Microsoft.Data.Sqlite;
+using StarSand.Server.Features;
+using StarSand.Server.Storage;
+
+namespace StarSand.Server.Hosting;
+
+/// <summary>What a rule sees of one request: its parameters, its player, the clock and its transaction.</summary>
+sealed class RequestContext
+{
+    public required SqliteConnection Connection { get; init; }
+    public required SqliteTransaction Transaction { get; init; }
+    public required ServerSettings Settings { get; init; }
+    public required Calendar Calendar { get; init; }
+    public required Params Params { get; init; }
+    /// <summary>The address pictures and links are given under, ending in "/dev".</summary>
+    public required string PublicRoot { get; init; }
+    public required long Now { get; init; }
+
+    public int Today => Calendar.DayOf(Now);
+
+    /// <summary>The player the token names; set for every path except the clock and the login.</summary>
+    public Player? Caller { get; set; }
+
+    public Player Player => Caller ?? throw new InvalidOperationException("this path has no player");
+
+    public int Execute(string sql, object? args = null) => Connection.Execute(sql, args, Transaction);
+
+    public IEnumerable<T> Query<T>(string sql, object? args = null) => Connection.Query<T>(sql, args, Transaction);
+
+    public T? QueryFirstOrDefault<T>(string sql, object? args = null) => Connection.QueryFirstOrDefault<T>(sql, args, Transaction);
+
+    public T Scalar<T>(string sql, object? args = null) => Connection.ExecuteScalar<T>(sql, args, Transaction)!;
+
+    public string AvatarUrl(string file) => $"{PublicRoot}/static/avatars/{file}";
+
+    /// <summary>The player's row read again, after a rule has changed it.</summary>
+    public Player Reload() => Caller = Players.Get(this, Player.Uid);
+}

@@ -1,0 +1,114 @@
+using Dapper;
+using Microsoft.Data.Sqlite;
+
+namespace StarSand.Server.Storage;
+
+/// <summary>The schema, one step for each version; steps run in order and each once.</summary>
+static class Migrations
+{
+    static readonly string[] Steps =
+    [
+        // 1: players, tokens, the withdrawal ledger and what the rules count.
+        """
+        CREATE TABLE users (
+            uid INTEGER PRIMARY KEY AUTOINCREMENT,
+            device_hash TEXT NOT NULL UNIQUE,
+            nick_name TEXT NOT NULL,
+            avatar TEXT NOT NULL,
+            invite_code TEXT NOT NULL UNIQUE,
+            inviter_uid INTEGER REFERENCES users(uid),
+            invited_day INTEGER,
+            wechat_openid TEXT UNIQUE,
+            first_login INTEGER NOT NULL,
+            login_day INTEGER NOT NULL DEFAULT 0,
+            last_seen_day INTEGER,
+            level INTEGER NOT NULL DEFAULT 0,
+            goal_reached_at INTEGER,
+            tickets INTEGER NOT NULL DEFAULT 0,
+            tier_index INTEGER NOT NULL DEFAULT 0,
+            progress_units INTEGER NOT NULL DEFAULT 0,
+            grant_day INTEGER,
+            granted_today INTEGER NOT NULL DEFAULT 0,
+            sign_count INTEGER NOT NULL DEFAULT 0,
+            sign_last_day INTEGER,
+            activity_state INTEGER NOT NULL DEFAULT 1,
+            activity_day INTEGER,
+            piggy_tickets INTEGER NOT NULL DEFAULT 0,
+            piggy_day INTEGER,
+            piggy_started INTEGER NOT NULL DEFAULT 0
+        );
+        CREATE INDEX users_inviter ON users(inviter_uid);
+        CREATE INDEX users_goal ON users(goal_reached_at) WHERE goal_reached_at IS NOT NULL;
+
+        CREATE TABLE tokens (
+            token_hash TEXT PRIMARY KEY,
+            uid INTEGER NOT NULL REFERENCES users(uid),
+            issued_at INTEGER NOT NULL
+        );
+        CREATE INDEX tokens_uid ON tokens(uid);
+
+        CREATE TABLE buffs (
+            uid INTEGER NOT NULL REFERENCES users(uid),
+            buff_id INTEGER NOT NULL,
+            applied_at INTEGER NOT NULL,
+            PRIMARY KEY (uid, buff_id)
+        );
+
+        CREATE TABLE daily_videos (
+            uid INTEGER NOT NULL REFERENCES users(uid),
+            day INTEGER NOT NULL,
+            count INTEGER NOT NULL,
+            PRIMARY KEY (uid, day)
+        );
+
+        CREATE TABLE withdrawals (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            uid INTEGER NOT NULL REFERENCES users(uid),
+            kind TEXT NOT NULL,
+            sku_id INTEGER NOT NULL,
+            amount_cents INTEGER NOT NULL,
+            tickets INTEGER NOT NULL DEFAULT 0,
+            day INTEGER NOT NULL,
+            at INTEGER NOT NULL
+        );
+        CREATE INDEX withdrawals_day ON withdrawals(uid, day);
+        CREATE INDEX withdrawals_kind ON withdrawals(kind, id);
+        -- A tier or a task is paid once; a daily goal once a day. The rules check first; this is the last word.
+        CREATE UNIQUE INDEX withdrawals_once ON withdrawals(uid, kind, sku_id) WHERE kind IN ('tier', 'cooperation');
+        CREATE UNIQUE INDEX withdrawals_daily ON withdrawals(uid, kind, sku_id, day) WHERE kind = 'daily_reward';
+
+        CREATE TABLE contributions (
+            uid INTEGER NOT NULL REFERENCES users(uid),
+            source_uid INTEGER NOT NULL REFERENCES users(uid),
+            level INTEGER NOT NULL,
+            day INTEGER NOT NULL,
+            coins INTEGER NOT NULL,
+            PRIMARY KEY (uid, source_uid, level, day)
+        );
+        CREATE INDEX contributions_day ON contributions(day, level);
+
+        CREATE TABLE wechat_grants (
+            nonce TEXT PRIMARY KEY,
+            uid INTEGER NOT NULL REFERENCES users(uid),
+            expires_at INTEGER NOT NULL,
+            used INTEGER NOT NULL DEFAULT 0
+        );
+        """,
+    ];
+
+    public static void Apply(SqliteConnection connection)
+    {
+        // One write transaction for the whole upgrade, so that two servers starting on one folder take turns.
+        using var transaction = connection.BeginTransaction(deferred: false);
+        connection.Execute("CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)", transaction: transaction);
+        var current = connection.ExecuteScalar<int?>("SELECT MAX(version) FROM schema_version", transaction: transaction) ?? 0;
+        if (current > Steps.Length)
+            throw new InvalidOperationException($"the database has schema version {current}, newer than this server's {Steps.Length}");
+        for (var version = current + 1; version <= Steps.Length; version++)
+        {
+            connection.Execute(Steps[version - 1], transaction: transaction);
+            connection.Execute("INSERT INTO schema_version (version) VALUES (@version)", new { version }, transaction);
+        }
+        transaction.Commit();
+    }
+}

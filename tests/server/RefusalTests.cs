@@ -1,0 +1,129 @@
+using System.Net;
+using System.Text.Json;
+using StarSand.Protocol;
+using Xunit;
+using static StarSand.Server.Tests.WireClient;
+
+namespace StarSand.Server.Tests;
+
+/// <summary>Requests that must be turned down with a clear answer, never a 500, and without any change.</summary>
+public class RefusalTests
+{
+    delegate Task<(HttpStatusCode Status, string Text)> Send(WireClient client, string token);
+
+    static string Signed(string token, params (string, string)[] fields)
+        => Inner([.. fields, ("version", Json("1")), ("token", Json(token))]);
+
+    static Send Post(string path, Func<string, string> inner) => (client, token) => client.PostInnerAsync(path, inner(token));
+
+    static Send Earn(string progress, string tickets)
+        => Post("/api/red_packet/add_progress", token => Signed(token, ("add_progress", progress), ("add_tickets", tickets)));
+
+    static Send Body(string path, Func<string, WireClient, string> body) => (client, token) => client.PostRawAsync(path, body(token, client));
+
+    static string Good(string token, WireClient client)
+        => WireEnvelope.BuildBody(new RedpackAddProgressRequest { add_progress = 0.5f, add_tickets = 100 }, token, client.Now, client.Secrets);
+
+    static string Replace(string body, string name, string value)
+    {
+        var fields = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(body)!;
+        return JsonSerializer.Serialize(fields.ToDictionary(f => f.Key, f => f.Key == name ? (object)value : f.Value));
+    }
+
+    static readonly Dictionary<string, Send> Cases = new()
+    {
+        ["wrong signature"] = Body("/api/red_packet/add_progress", (token, client) => WireEnvelope.BuildBody(
+            new RedpackAddProgressRequest { add_progress = 0.5f, add_tickets = 100 }, token, client.Now, new WireSecrets(WireSecrets.DefaultBodyKey, "another salt"))),
+        ["wrong key"] = Body("/api/red_packet/add_progress", (token, client) => WireEnvelope.BuildBody(
+            new RedpackAddProgressRequest { add_progress = 0.5f, add_tickets = 100 }, token, client.Now, new WireSecrets(new string('k', 32), WireSecrets.DefaultSignSalt))),
+        ["broken base64"] = Body("/api/red_packet/add_progress", (token, client) => Replace(Good(token, client), "params", "!!!!")),
+        ["truncated params"] = Body("/api/red_packet/add_progress", (token, client) =>
+        {
+            var text = JsonDocument.Parse(Good(token, client)).RootElement.GetProperty("params").GetString()!;
+            return Replace(Good(token, client), "params", text[..^5]);
+        }),
+        ["broken padding"] = Body("/api/red_packet/add_progress", (token, client) =>
+        {
+            var bytes = WireCipher.FromBase64UrlSafe(JsonDocument.Parse(Good(token, client)).RootElement.GetProperty("params").GetString()!);
+            bytes[^1] ^= 0x33;
+            return Replace(Good(token, client), "params", WireCipher.ToBase64UrlSafe(bytes));
+        }),
+        ["body not json"] = Body("/api/red_packet/add_progress", (_, _) => "{{{"),
+        ["timestamp as text"] = Body("/api/red_packet/add_progress", (token, client) => Good(token, client).Replace($"\"t\": {client.Now}", $"\"t\": \"{client.Now}\"")),
+        ["inner not json"] = Post("/api/red_packet/add_progress", _ => "not json"),
+        ["inner an array"] = Post("/api/red_packet/add_progress", _ => "[1, 2]"),
+        ["no version"] = Post("/api/red_packet/add_progress", token => Inner(("add_progress", "0.5"), ("add_tickets", "100"), ("token", Json(token)))),
+        ["missing field"] = Earn("0.5", "null"),
+        ["mistyped field"] = Earn("0.5", "\"100\""),
+        ["negative tickets"] = Earn("0.5", "-5"),
+        ["negative progress"] = Earn("-0.1", "100"),
+        ["NaN"] = Earn("NaN", "100"),
+        ["NaN as text"] = Earn("\"NaN\"", "100"),
+        ["infinite progress"] = Earn("1e400", "100"),
+        ["overflowing tickets"] = Earn("0.5", "2147483648"),
+        ["huge tickets"] = Earn("0.5", "99999999999999999999"),
+        ["fractional tickets"] = Earn("0.5", "100.5"),
+        ["too much progress"] = Earn("1.5", "100"),
+        ["unknown tier"] = Post("/api/red_packet/withdraw", token => Signed(token, ("sku_id", "999"))),
+        ["mistyped tier"] = Post("/api/red_packet/withdraw", token => Signed(token, ("sku_id", "\"101\""))),
+        ["unknown buff"] = Post("/api/red_packet/add_buff", token => Signed(token, ("id", "7"), ("x", "1"))),
+        ["negative days"] = Post("/api/red_packet/add_buff", token => Signed(token, ("id", "1"), ("x", "-1"))),
+        ["page zero"] = Post("/api/cooperation/contribute/record", token => Signed(token, ("page", "0"))),
+        ["page beyond"] = Post("/api/cooperation/contribute/record", token => Signed(token, ("page", "2"))),
+        ["bad date"] = Post("/api/cooperation/contribute/rank", token => Signed(token, ("page", "1"), ("date", Json("2026-13-40")))),
+        ["negative level"] = Post("/api/user/update_level", token => Signed(token, ("level", "-1"))),
+        ["video rate NaN"] = Post("/api/daily_reward/look_rv", token => Signed(token, ("rate", "\"NaN\""))),
+        ["invite code not text"] = Post("/api/cooperation/invite", token => Signed(token, ("invite_code", "123456"))),
+        ["empty device"] = (client, _) => client.PostInnerAsync("/api/user/login", Inner(("device_id", Json(" ")), ("version", Json("1")))),
+        ["oversized body"] = Body("/api/red_packet/add_progress", (_, _) => $"{{\"t\":1,\"sign\":\"\",\"params\":\"{new string('A', 70_000)}\"}}"),
+        ["unknown path"] = Body("/api/nothing", (token, client) => Good(token, client)),
+        ["outside the root"] = (client, token) => client.PostRawAsync("/../api/info", Good(token, client)),
+    };
+
+    public static TheoryData<string> Names() => [.. Cases.Keys];
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public async Task RefusedClearlyAndNothingChanges(string name)
+    {
+        await using var server = await TestServer.StartAsync();
+        var player = await server.NewPlayerAsync("device-refusals");
+        await player.EarnAsync(1f, 15000);
+        await player.BindAsync("openid-refusals");
+        var before = await SnapshotAsync(player);
+
+        var (status, text) = await Cases[name](server.Client, player.Token);
+
+        Assert.NotEqual(HttpStatusCode.InternalServerError, status);
+        var reply = JsonDocument.Parse(text).RootElement;
+        var code = reply.GetProperty("code").GetInt32();
+        Assert.True((int)status is >= 400 and < 500 || (status == HttpStatusCode.OK && code != 0), $"{name}: HTTP {(int)status}, code {code}");
+        Assert.NotEqual(0, code);
+        Assert.False(string.IsNullOrWhiteSpace(reply.GetProperty("message").GetString()), $"{name}: no message");
+        Assert.Equal("", reply.GetProperty("data").GetString());
+        Assert.Equal(before, await SnapshotAsync(player));
+    }
+
+    [Fact]
+    public async Task TheApiTakesOnlyPost()
+    {
+        await using var server = await TestServer.StartAsync();
+        var (status, _, bytes) = await server.Client.GetAsync(server.Server.ApiRoot + "/api/info");
+        Assert.Equal(HttpStatusCode.MethodNotAllowed, status);
+        Assert.Equal(ReplyCodes.MethodNotAllowed, CodeOf(System.Text.Encoding.UTF8.GetString(bytes)));
+    }
+
+    /// <summary>Everything a player can read of their own state.</summary>
+    static async Task<string> SnapshotAsync(TestPlayer player)
+    {
+        var parts = new object[]
+        {
+            await player.InfoAsync(),
+            await player.OkAsync<RedpackListResponse>("/api/red_packet/list"),
+            await player.OkAsync<DailyRewardInfoResponse>("/api/daily_reward/info"),
+            await player.CooperationAsync(),
+            await player.OkAsync<ContributionRecordResponse>("/api/cooperation/contribute/record", new ContributionRecordRequest { page = 1 }),
+        };
+        return string.Join("\n", parts.Select(WireJson.Serialize));
+    }
+}
