@@ -131,6 +131,19 @@ public class DataTests
     }
 
     [Fact]
+    public void Without_a_sound_device_a_voice_still_ends_after_its_length_in_game_time()
+    {
+        using var run = new HeadlessRun();
+        var voice = run.Runtime.Audio.CreateSource();
+        voice.Clip = new AudioClip("half", new float[AudioClip.SampleRate]); // half a second of stereo
+        voice.Play();
+        run.Frames(29);
+        Assert.True(voice.IsPlaying);
+        run.Frames(2);
+        Assert.False(voice.IsPlaying);
+    }
+
+    [Fact]
     public void A_wav_file_decodes_to_stereo_at_the_mixer_rate()
     {
         // 16-bit mono at 22050 Hz: every frame doubles and each sample goes to both sides.

@@ -137,3 +137,31 @@ public class InputFieldTests
         Assert.Null(f.Run.Runtime.Input.Focus);
     }
 }
+
+public class InputFieldDisplayTests
+{
+    [Fact]
+    public void Typed_text_shows_literally_and_the_caret_follows_the_typing_position()
+    {
+        using var run = new HeadlessRun();
+        var canvas = Build.Canvas(run);
+        var field = Build.Box(canvas, "field", 0, 0, 400, 60).AddComponent<InputField>();
+        var label = field.Node.AddChild(new Node("text") { Size = new System.Numerics.Vector2(380, 50) }).AddComponent<Text>();
+        label.Align = TextAlign.Left;
+        field.Display = label;
+        field.Caret = Build.Box(field.Node, "caret", 0, 0, 3, 40);
+        run.Frames();
+        run.Tap(field.Node);
+        run.Runtime.Input.Push(InputEvent.Typed("<color=#FF0000>ab"));
+        run.Frames();
+        Assert.Equal("<color=#FF0000>ab", label.Value);
+        Assert.False(label.Rich);
+        field.CaretPosition = field.Text.Length;
+        run.Frames();
+        var end = field.Caret.WorldPosition.X;
+        field.CaretPosition = 0;
+        run.Frames();
+        var start = field.Caret.WorldPosition.X;
+        Assert.True(end - start > 100, $"caret moved {end - start}");
+    }
+}

@@ -1,12 +1,13 @@
 namespace StarSand.Engine;
 
 /// <summary>Mixes every playing voice into the device's stream, with a limiter so many voices never clip.</summary>
-public sealed class Mixer : IDisposable
+public sealed class Mixer : IDisposable, IStepSystem
 {
     const float Ceiling = 0.89f; // about -1 dBFS
     const float Release = 0.0005f;
     readonly List<AudioSource> _sources = [];
     readonly IAudioOutput? _output;
+    readonly float[] _silent = new float[AudioClip.SampleRate / GameClock.StepsPerSecond * 2];
     float _gain = 1;
 
     public Mixer(IAudioOutput? output)
@@ -75,6 +76,13 @@ public sealed class Mixer : IDisposable
             buffer[i] *= _gain;
             buffer[i + 1] *= _gain;
         }
+    }
+
+    /// <summary>Without a device, voices still run their length in game time, so sounds end as they would aloud.</summary>
+    public void Step()
+    {
+        if (_output is null)
+            Render(_silent);
     }
 
     public void Dispose() => _output?.Stop();

@@ -11,6 +11,7 @@ public sealed class LayoutElement
 {
     readonly Dictionary<string, string> _attributes;
     readonly HashSet<string> _taken = [];
+    readonly List<Action> _then = [];
 
     internal LayoutElement(LayoutBuild build, XElement xml, IReadOnlyDictionary<string, string> parameters)
     {
@@ -33,6 +34,24 @@ public sealed class LayoutElement
     public string Text { get; }
 
     public LayoutException Error(string message) => new(Build.File, Line, message);
+
+    /// <summary>Work to do once the element's children exist, such as finding a child by path.</summary>
+    public void Then(Action action) => _then.Add(action);
+
+    internal void RunThen()
+    {
+        foreach (var action in _then)
+            action();
+    }
+
+    /// <summary>Takes an attribute naming a child path, resolved once the children are built.</summary>
+    public void Child(string attribute, Node node, Action<Node> use)
+    {
+        var path = Take(attribute);
+        if (path is null)
+            return;
+        Then(() => use(node.Find(path) ?? throw Error($"{attribute}=\"{path}\": no child at that path")));
+    }
 
     public bool Has(string attribute) => _attributes.ContainsKey(attribute);
 
@@ -118,7 +137,7 @@ public sealed class LayoutElement
         var s = Take(attribute);
         if (s is null)
             return null;
-        return SKColor.TryParse(s, out var c) ? c : throw Error($"{attribute}=\"{s}\" is not a colour like #RRGGBB or #RRGGBBAA");
+        return Colours.TryParse(s, out var c) ? c : throw Error($"{attribute}=\"{s}\" is not a colour like #RRGGBB or #RRGGBBAA");
     }
 
     public T? Enum<T>(string attribute) where T : struct, System.Enum

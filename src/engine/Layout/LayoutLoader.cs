@@ -56,7 +56,8 @@ public sealed class LayoutLoader
     {
         var build = new LayoutBuild(this, FileOf(address), [address]);
         var root = Parse(build, xml);
-        return BuildElement(build, root, new Dictionary<string, string>(), out _);
+        // Built on its own, a fragment shows its parameters' defaults.
+        return BuildElement(build, root, TakeParameters(root), out _);
     }
 
     static XElement Parse(LayoutBuild build, string xml)
@@ -100,6 +101,7 @@ public sealed class LayoutLoader
                 node.AddChildRaw(BuildElement(build, child, parameters, out var innerSlot));
                 slot ??= innerSlot;
             }
+            element.RunThen();
         }
         foreach (var name in element.Untaken)
             throw element.Error($"unknown attribute {name} on <{element.Name}>");
@@ -115,8 +117,8 @@ public sealed class LayoutLoader
         var build = new LayoutBuild(this, FileOf(src), [.. use.Build.Chain, src]);
         var root = Parse(build, text);
         // Any element may be a fragment's root; its params attribute declares what a <Use> may fill in.
-        var declared = (root.Attribute("params")?.Value ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries).ToHashSet();
-        root.Attribute("params")?.Remove();
+        var defaults = TakeParameters(root);
+        var declared = defaults.Keys.ToHashSet();
 
         // Placement belongs to the fragment's root; every other attribute must be one of its parameters.
         var name = use.Take("name");
@@ -128,8 +130,8 @@ public sealed class LayoutLoader
                 throw use.Error($"fragment {src} has no parameter {k}");
             parameters[k] = v;
         }
-        foreach (var p in declared)
-            parameters.TryAdd(p, "");
+        foreach (var (p, fallback) in defaults)
+            parameters.TryAdd(p, fallback);
 
         var node = BuildElement(build, root, parameters, out var slot);
         if (name is not null)
@@ -139,6 +141,19 @@ public sealed class LayoutLoader
         foreach (var child in use.Xml.Elements())
             target.AddChildRaw(BuildElement(use.Build, child, outer, out _));
         return node;
+    }
+
+    /// <summary>Reads and removes a fragment root's parameters; each may carry a default: params="label colour=green".</summary>
+    static Dictionary<string, string> TakeParameters(XElement root)
+    {
+        var defaults = new Dictionary<string, string>();
+        foreach (var p in (root.Attribute("params")?.Value ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var eq = p.IndexOf('=');
+            defaults[eq < 0 ? p : p[..eq]] = eq < 0 ? "" : p[(eq + 1)..];
+        }
+        root.Attribute("params")?.Remove();
+        return defaults;
     }
 
     static int LineOf(XElement e) => ((IXmlLineInfo)e).HasLineInfo() ? ((IXmlLineInfo)e).LineNumber : 0;

@@ -40,9 +40,10 @@ public sealed class Runtime : IDisposable
         Web = new WebClient(platform);
         Tweens = new TweenSystem();
         _systems.Add(Tweens);
+        _systems.Add(Audio);
         Assets = new AssetStore(assetsRoot ?? AssetStore.DefaultRoot, Context, () => Screen.Scale);
         Layouts = new LayoutLoader(address => EngineFormats.ReadLayout(Assets, address));
-        WidgetElements.Register(Layouts, Assets);
+        WidgetElements.Register(Layouts, Assets, () => TextStyleSet.Of(this));
         EngineFormats.Register(Assets, Layouts);
         _previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Context);

@@ -63,12 +63,12 @@ public sealed record EmitterData(
         {
             if (tint.ValueKind == JsonValueKind.Array)
             {
-                tintA = SKColor.Parse(tint[0].GetString());
-                tintB = SKColor.Parse(tint[tint.GetArrayLength() - 1].GetString());
+                tintA = Colours.Parse(tint[0].GetString());
+                tintB = Colours.Parse(tint[tint.GetArrayLength() - 1].GetString());
             }
             else
             {
-                tintA = tintB = SKColor.Parse(tint.GetString());
+                tintA = tintB = Colours.Parse(tint.GetString());
             }
         }
         float radius = 0;

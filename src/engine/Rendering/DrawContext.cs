@@ -63,6 +63,8 @@ public sealed class DrawContext
         return paint;
     }
 
+    internal SKColorFilter TintFilterFor(SKColor color) => TintFilter(color);
+
     SKColorFilter TintFilter(SKColor color)
     {
         var key = (uint)color;

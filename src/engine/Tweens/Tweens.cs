@@ -57,6 +57,9 @@ public static class Tweens
     public static Tween DoFade(this CanvasGroup group, float alpha, float duration)
         => To(() => group.Alpha, v => group.Alpha = v, alpha, duration).SetTarget(group.Node);
 
+    public static Tween DoFillAmount(this Image image, float amount, float duration)
+        => To(() => image.FillAmount, v => image.FillAmount = v, amount, duration).SetTarget(image.Node);
+
     public static Tween DoColor(this Graphic graphic, SKColor colour, float duration)
     {
         var from = SKColors.White;
