@@ -1,4 +1,4 @@
-using SkiaSharp;
+using StarSand.Engine;
 
 namespace StarSand.Desktop;
 
@@ -7,9 +7,13 @@ static class ChineseFont
 {
     public static void Require()
     {
-        using var typeface = SKFontManager.Default.MatchCharacter(null, ["zh-CN"], '砂');
-        using var font = typeface is null ? null : new SKFont(typeface);
-        if (font is null || font.GetGlyph('砂') == 0)
-            throw new StartupException("no Chinese font is installed. Install one, for example 'sudo apt-get install fonts-noto-cjk', and start again.");
+        try
+        {
+            FontProvider.Create().Dispose();
+        }
+        catch (MissingFontException e)
+        {
+            throw new StartupException(e.Message);
+        }
     }
 }

@@ -154,8 +154,8 @@ public class InputFieldDisplayTests
         run.Tap(field.Node);
         run.Runtime.Input.Push(InputEvent.Typed("<color=#FF0000>ab"));
         run.Frames();
-        Assert.Equal("<color=#FF0000>ab", label.Value);
-        Assert.False(label.Rich);
+        Assert.Equal("<color=#FF0000>ab", label.Content);
+        Assert.False(label.RichText);
         field.CaretPosition = field.Text.Length;
         run.Frames();
         var end = field.Caret.WorldPosition.X;

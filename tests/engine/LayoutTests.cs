@@ -113,3 +113,23 @@ public class LayoutAssetTests
         }
     }
 }
+
+public class SceneAssetTests
+{
+    [Fact]
+    public void A_scene_file_loads_its_roots_live_and_a_single_load_replaces_it()
+    {
+        using var folder = new AssetFolder()
+            .Write("Scenes/Loading.xml", "<Scene><Canvas name=\"Canvas\"><Node name=\"loading\" /></Canvas><Node name=\"launch\" /></Scene>")
+            .Write("Scenes/Game.xml", "<Scene><Canvas name=\"Canvas\" /></Scene>");
+        using var run = folder.Run();
+        var scenes = run.Runtime.Scenes;
+        var loading = run.Await(scenes.LoadAsync("Loading"));
+        Assert.Equal(["Canvas", "launch"], loading.Roots.Select(r => r.Name));
+        Assert.True(loading.Roots[0].Find("loading")!.IsLive);
+        var game = run.Await(scenes.LoadAsync("Game"));
+        Assert.False(loading.IsLoaded);
+        Assert.Same(game, Assert.Single(scenes.Loaded));
+        Assert.True(run.Await(scenes.LoadAsync("Missing").ContinueWith(t => t.IsFaulted)));
+    }
+}

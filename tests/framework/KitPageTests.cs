@@ -38,7 +38,7 @@ public class KitPageTests
         run.Boot();
         var page = run.Run.Await(Zorvik.OpenPageAsync<KitPage>("NoStake/UINoStake"))!;
         Assert.Same(Zorvik.GetCanvas(E_PageLayer.Popup).Node, page.Node.Parent);
-        Assert.Equal("知道了", page.Node.Find("close_btn/label")!.GetComponent<Text>()!.Value);
+        Assert.Equal("知道了", page.Node.Find("close_btn/label")!.GetComponent<Text>()!.Content);
         run.Run.Frames();
 
         // The scrim takes a tap away from the buttons; only the button itself closes the page.

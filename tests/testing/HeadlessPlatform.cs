@@ -37,13 +37,19 @@ public sealed class HeadlessPlatform : IPlatform, IDisposable
     /// <summary>Everything the game asked the system to open.</summary>
     public List<string> Opened { get; } = [];
 
+    /// <summary>False plays a system where nothing can open what is asked.</summary>
+    public bool CanOpen { get; set; } = true;
+
     public bool Open(string target)
     {
         Opened.Add(target);
-        return true;
+        return CanOpen;
     }
 
     public (int Width, int Height) PixelSize { get; set; }
+
+    /// <summary>The phone's app around the game; null runs the game as off the phone.</summary>
+    public IHostBridge? Host { get; set; }
 
     public void Dispose()
     {

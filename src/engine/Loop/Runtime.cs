@@ -43,8 +43,10 @@ public sealed class Runtime : IDisposable
         _systems.Add(Audio);
         Assets = new AssetStore(assetsRoot ?? AssetStore.DefaultRoot, Context, () => Screen.Scale);
         Layouts = new LayoutLoader(address => EngineFormats.ReadLayout(Assets, address));
-        WidgetElements.Register(Layouts, Assets, () => TextStyleSet.Of(this));
+        WidgetElements.Register(Layouts, Assets, () => TextStyleSheet.Of(this));
         EngineFormats.Register(Assets, Layouts);
+        Layouts.Register("Scene", static (_, _) => { });
+        Scenes.Source = LoadSceneRoots;
         _previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Context);
         ObservableSystem.DefaultFrameProvider = Frames;
@@ -104,6 +106,18 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Raised at the end of each step, for drivers and tools.</summary>
     public event Action? Stepped;
+
+    /// <summary>A scene is the layout "Scenes/NAME": its root element's children become the scene's roots.</summary>
+    async Task<IReadOnlyList<Node>> LoadSceneRoots(string name)
+    {
+        var template = await Assets.LoadAsync<LayoutTemplate>($"Scenes/{name}")
+                       ?? throw new InvalidOperationException($"no scene {name}");
+        var copy = template.Instantiate();
+        var roots = copy.Children.ToList();
+        foreach (var root in roots)
+            root.SetParent(null);
+        return roots;
+    }
 
     /// <summary>Adds a system that advances once a step after the updates (tweens, animation, particles).</summary>
     public void AddSystem(IStepSystem system) => _systems.Add(system);

@@ -25,6 +25,9 @@ public interface IPlatform
 
     /// <summary>Size of the drawable area in pixels.</summary>
     (int Width, int Height) PixelSize { get; }
+
+    /// <summary>The app around the game on a phone, reached by class and method names; null where there is none.</summary>
+    IHostBridge? Host => null;
 }
 
 public interface IClock

@@ -3,17 +3,37 @@ using SkiaSharp;
 
 namespace StarSand.Engine;
 
-/// <summary>Colours written as #RRGGBB or #RRGGBBAA, alpha last, in layouts, styles and colour tags alike.</summary>
+/// <summary>Colours written as #RGB, #RGBA, #RRGGBB or #RRGGBBAA, alpha last, in layouts, styles and colour tags alike.</summary>
 public static class Colours
 {
+    /// <summary>Reads #RGB, #RGBA, #RRGGBB or #RRGGBBAA.</summary>
     public static bool TryParse(ReadOnlySpan<char> text, out SKColor colour)
     {
         colour = default;
-        if (text.Length is not (7 or 9) || text[0] != '#'
-            || !uint.TryParse(text[1..], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var value))
+        if (text.Length < 4 || text[0] != '#')
             return false;
-        colour = text.Length == 7 ? new SKColor(0xFF000000 | value) : new SKColor((value >> 8) | (value << 24));
-        return true;
+        var hex = text[1..];
+        if (!uint.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var v))
+            return false;
+        switch (hex.Length)
+        {
+            case 3:
+            case 4:
+                {
+                    var n = hex.Length;
+                    byte Digit(int i) => (byte)(((v >> (4 * (n - 1 - i))) & 0xF) * 17);
+                    colour = new SKColor(Digit(0), Digit(1), Digit(2), n == 4 ? Digit(3) : (byte)255);
+                    return true;
+                }
+            case 6:
+                colour = new SKColor((byte)(v >> 16), (byte)(v >> 8), (byte)v);
+                return true;
+            case 8:
+                colour = new SKColor((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+                return true;
+            default:
+                return false;
+        }
     }
 
     public static SKColor Parse(string? text)

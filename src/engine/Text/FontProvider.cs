@@ -2,53 +2,129 @@ using SkiaSharp;
 
 namespace StarSand.Engine;
 
-/// <summary>The system's Chinese font and, per character, a fallback for what it lacks.</summary>
-/// <remarks>Skia does not fall back by itself, so runs are split by which typeface has the glyph.</remarks>
-public sealed class FontProvider
+/// <summary>The run's typefaces: the system's Chinese font, bold and regular, and for each character it lacks another
+/// font that has it.</summary>
+/// <remarks>Skia does not fall back by itself, so every character is looked up once and the answer kept. Typefaces
+/// are shared by Skia between callers and are not disposed here.</remarks>
+public sealed class FontProvider : IDisposable
 {
-    static readonly Lazy<FontProvider> SharedProvider = new(() => new FontProvider());
-    readonly Dictionary<(int Codepoint, bool Bold), SKTypeface> _fallbacks = [];
-    readonly object _gate = new();
-    SKFont? _probe;
+    const float MeasureSize = 256;
+    const char Probe = '中';
+    static readonly string[] Chinese = ["zh-CN"];
 
-    FontProvider()
+    readonly object _gate = new();
+    readonly List<SKTypeface> _faces = [];
+    readonly List<SKFont> _measures = [];
+    readonly Dictionary<int, Glyph> _bold = [];
+    readonly Dictionary<int, Glyph> _regular = [];
+    readonly Func<int, SKFontStyle, SKTypeface?> _fallback;
+    readonly int _boldFace;
+    readonly int _regularFace;
+
+    /// <summary>A provider over given typefaces and a lookup for the characters they lack.</summary>
+    public FontProvider(SKTypeface bold, SKTypeface regular, Func<int, SKFontStyle, SKTypeface?> fallback)
     {
-        var manager = SKFontManager.Default;
-        Bold = manager.MatchCharacter(null, SKFontStyle.Bold, ["zh-CN"], '中');
-        Regular = manager.MatchCharacter(null, SKFontStyle.Normal, ["zh-CN"], '中') ?? Bold;
-        HasChinese = Bold is not null;
-        Bold ??= SKTypeface.Default;
-        Regular ??= Bold;
+        _fallback = fallback;
+        _boldFace = IndexOf(bold);
+        _regularFace = IndexOf(regular);
     }
 
-    /// <summary>One for the process: fonts belong to the machine, not to a run.</summary>
-    public static FontProvider Shared => SharedProvider.Value;
+    /// <summary>The family every text is set in, e.g. "Noto Sans CJK SC".</summary>
+    public string FamilyName => _faces[_boldFace].FamilyName;
 
-    /// <summary>Whether the machine has a font with Chinese glyphs; without one the game cannot show its text.</summary>
-    public bool HasChinese { get; }
-
-    public SKTypeface Bold { get; }
-
-    public SKTypeface Regular { get; }
-
-    /// <summary>The typeface that draws a character: the main one when it can, else the system's match.</summary>
-    public SKTypeface For(int codepoint, bool bold)
+    /// <summary>Finds the system's Chinese font; with none there is nothing to show text with.</summary>
+    /// <exception cref="MissingFontException">No installed font has Chinese characters.</exception>
+    public static FontProvider Create()
     {
-        var primary = bold ? Bold : Regular;
-        if (codepoint < 0x20)
-            return primary;
+        var manager = SKFontManager.Default;
+        var bold = manager.MatchCharacter(null, SKFontStyle.Bold, Chinese, Probe);
+        var regular = manager.MatchCharacter(null, SKFontStyle.Normal, Chinese, Probe);
+        bold ??= regular;
+        regular ??= bold;
+        if (bold is null || regular is null || !Has(bold, Probe))
+            throw new MissingFontException();
+        return new FontProvider(bold, regular, (c, style) => manager.MatchCharacter(null, style, Chinese, c));
+    }
+
+    /// <summary>The run's provider, made on first use.</summary>
+    public static FontProvider Of(Runtime runtime) => runtime.Services.GetOrCreate(Create);
+
+    internal SKTypeface Face(int index) => _faces[index];
+
+    /// <summary>Whether bold must be faked on a face: a fallback font may come only in regular.</summary>
+    internal bool NeedsEmbolden(int face, bool bold) => bold && _faces[face].FontStyle.Weight < (int)SKFontStyleWeight.SemiBold;
+
+    /// <summary>The face, glyph and advance (in em) that show a character; the main face's empty box when no
+    /// installed font has it.</summary>
+    internal Glyph Find(int codepoint, bool bold)
+    {
+        var cache = bold ? _bold : _regular;
         lock (_gate)
         {
-            _probe ??= new SKFont();
-            _probe.Typeface = primary;
-            if (_probe.GetGlyph(codepoint) != 0)
-                return primary;
-            if (_fallbacks.TryGetValue((codepoint, bold), out var known))
-                return known;
-            var style = bold ? SKFontStyle.Bold : SKFontStyle.Normal;
-            var found = SKFontManager.Default.MatchCharacter(null, style, ["zh-CN"], codepoint) ?? primary;
-            _fallbacks[(codepoint, bold)] = found;
-            return found;
+            if (!cache.TryGetValue(codepoint, out var glyph))
+                cache[codepoint] = glyph = Resolve(codepoint, bold);
+            return glyph;
+        }
+    }
+
+    Glyph Resolve(int codepoint, bool bold)
+    {
+        var main = bold ? _boldFace : _regularFace;
+        var id = _measures[main].GetGlyph(codepoint);
+        if (id != 0)
+            return new Glyph(main, id, Advance(main, id));
+        if (_fallback(codepoint, bold ? SKFontStyle.Bold : SKFontStyle.Normal) is { } other)
+        {
+            var face = IndexOf(other);
+            var otherId = _measures[face].GetGlyph(codepoint);
+            if (otherId != 0)
+                return new Glyph(face, otherId, Advance(face, otherId));
+        }
+        return new Glyph(main, 0, Advance(main, 0));
+    }
+
+    float Advance(int face, ushort id)
+    {
+        Span<float> width = stackalloc float[1];
+        _measures[face].GetGlyphWidths(new ReadOnlySpan<ushort>(in id), width, [], null);
+        return width[0] / MeasureSize;
+    }
+
+    int IndexOf(SKTypeface typeface)
+    {
+        for (var i = 0; i < _faces.Count; i++)
+            if (_faces[i].Handle == typeface.Handle)
+                return i;
+        _faces.Add(typeface);
+        _measures.Add(NewFont(typeface, MeasureSize));
+        return _faces.Count - 1;
+    }
+
+    static bool Has(SKTypeface typeface, int codepoint)
+    {
+        using var font = new SKFont(typeface);
+        return font.GetGlyph(codepoint) != 0;
+    }
+
+    /// <summary>A font set as all text is: no hinting and linear metrics, so widths scale with the size.</summary>
+    internal static SKFont NewFont(SKTypeface typeface, float size) => new(typeface, size)
+    {
+        Hinting = SKFontHinting.None,
+        Subpixel = true,
+        LinearMetrics = true,
+        Edging = SKFontEdging.Antialias,
+    };
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            foreach (var font in _measures)
+                font.Dispose();
+            _measures.Clear();
         }
     }
 }
+
+/// <summary>A glyph of a face of the provider, with its advance in em.</summary>
+internal readonly record struct Glyph(int Face, ushort Id, float Advance);

@@ -1,40 +1,49 @@
-using System.Text.Json;
 using SkiaSharp;
 
 namespace StarSand.Engine;
 
-/// <summary>How a label looks: size, fill (one colour or a top-to-bottom gradient), outline and drop copy.</summary>
-public sealed record TextStyle(float Size, SKColor[] Fill, SKColor? Outline, float? OutlineWidth = null, bool Drop = false, bool Bold = true)
+/// <summary>How a label looks: its size, a fill of one colour or a top-to-bottom gradient, and an outline with an
+/// optional drop copy under it.</summary>
+/// <remarks>A named style is what a page calls a font material: swapping it restyles the label at once.</remarks>
+public sealed record TextStyle
 {
-    public static TextStyle Plain { get; } = new(26, [new SKColor(0x6B, 0x37, 0x18)], null);
+    /// <summary>The outline's width in em; 2 units are added to it.</summary>
+    public const float DefaultOutlineWidth = 0.17f;
 
-    /// <summary>Stroke width of the outline at a size: 0.17 em + 2 unless the style says otherwise (in em).</summary>
-    public float OutlineAt(float size) => OutlineWidth is { } em ? em * size : 0.17f * size + 2;
+    /// <summary>How far the drop copy sits below the text, in em.</summary>
+    public const float DropOffset = 0.07f;
 
-    public TextStyle WithSize(float size) => this with { Size = size };
+    /// <summary>From this size up the fill is fattened by a thin stroke of its own paint; smaller Chinese clogs.</summary>
+    public const float FattenFrom = 30;
 
-    /// <summary>Reads named styles: { "name": { "size", "fill", "outline", "outline_width", "drop", "bold" } }.</summary>
-    public static Dictionary<string, TextStyle> ParseAll(string json)
-    {
-        var styles = new Dictionary<string, TextStyle>();
-        using var doc = JsonDocument.Parse(json);
-        foreach (var s in doc.RootElement.EnumerateObject())
-        {
-            var e = s.Value;
-            var fill = e.TryGetProperty("fill", out var f)
-                ? f.ValueKind == JsonValueKind.Array ? f.EnumerateArray().Select(c => Colour(c.GetString())).ToArray() : [Colour(f.GetString())]
-                : [SKColors.White];
-            SKColor? outline = e.TryGetProperty("outline", out var o) && o.ValueKind == JsonValueKind.String ? Colour(o.GetString()) : null;
-            styles[s.Name] = new TextStyle(
-                e.TryGetProperty("size", out var size) ? size.GetSingle() : 26,
-                fill,
-                outline,
-                e.TryGetProperty("outline_width", out var w) ? w.GetSingle() : null,
-                e.TryGetProperty("drop", out var d) && d.GetBoolean(),
-                !e.TryGetProperty("bold", out var b) || b.GetBoolean());
-        }
-        return styles;
-    }
+    /// <summary>The fattening stroke's width in em.</summary>
+    public const float FattenWidth = 0.02f;
 
-    static SKColor Colour(string? text) => Colours.Parse(text ?? "");
+    /// <summary>Plain text on paper.</summary>
+    public static TextStyle Plain { get; } = new() { Size = 26, Fill = [new SKColor(0x6B, 0x37, 0x18)] };
+
+    public float Size { get; init; } = 26;
+
+    /// <summary>One colour, or two or three gradient stops from top to bottom.</summary>
+    public IReadOnlyList<SKColor> Fill { get; init; } = [SKColors.White];
+
+    /// <summary>The outline colour; none draws the fill alone.</summary>
+    public SKColor? Outline { get; init; }
+
+    /// <summary>Outline width in em, before the 2 units added.</summary>
+    public float OutlineWidth { get; init; } = DefaultOutlineWidth;
+
+    /// <summary>Whether a copy in the outline colour shows below the text.</summary>
+    public bool Drop { get; init; }
+
+    public bool Bold { get; init; } = true;
+
+    /// <summary>The outline's stroke width at a size.</summary>
+    public float OutlineStroke(float size) => OutlineWidth * size + 2;
+
+    public bool Equals(TextStyle? other) =>
+        other is not null && Size == other.Size && Outline == other.Outline && OutlineWidth == other.OutlineWidth
+        && Drop == other.Drop && Bold == other.Bold && Fill.SequenceEqual(other.Fill);
+
+    public override int GetHashCode() => HashCode.Combine(Size, Outline, OutlineWidth, Drop, Bold, Fill.Count > 0 ? Fill[0] : default);
 }

@@ -32,16 +32,22 @@ public sealed partial class InputField
         if (Display is null || !CaretVisible)
             return;
         // Measured again only when the text or the caret moved, not at every blink.
-        _caretX ??= TextLayout.Build([new TextSpan(_text[.._caret], null)], Display.DrawnSize, Display.Style.Bold,
-            float.PositiveInfinity).Width;
+        if (_caretX is null)
+        {
+            using var prefix = new TextLayout(FontProvider.Of(Runtime!)) { Style = Display.Style with { Size = Display.FontSize } };
+            prefix.SetText(_text[.._caret], rich: false);
+            _caretX = prefix.Measure().Width;
+        }
         var textNode = Display.Node;
         var rect = textNode.Rect;
-        var left = Display.Align switch
+        var lines = Display.Layout.Lines;
+        var lineX = lines.Count > 0 ? lines[0].X : Display.Align switch
         {
-            TextAlign.Top or TextAlign.Center or TextAlign.Bottom => rect.Center.X - Display.CurrentLayout.Width / 2,
-            TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight => rect.Right - Display.CurrentLayout.Width,
-            _ => rect.X,
+            TextAlign.Center => rect.Width / 2,
+            TextAlign.Right => rect.Width,
+            _ => 0,
         };
+        var left = rect.X + lineX;
         var world = textNode.LocalToWorld(new Vector2(left + _caretX.Value, rect.Center.Y));
         var parent = Caret.Parent;
         var local = parent is null ? world : parent.WorldToLocal(world);

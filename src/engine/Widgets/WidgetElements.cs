@@ -5,7 +5,7 @@ namespace StarSand.Engine;
 /// <summary>The layout elements of the engine's widgets.</summary>
 internal static class WidgetElements
 {
-    public static void Register(LayoutLoader layouts, AssetStore assets, Func<TextStyleSet> styles)
+    public static void Register(LayoutLoader layouts, AssetStore assets, Func<TextStyleSheet> styles)
     {
         layouts.Register("Image", (e, node) => BuildImage(e, node, assets));
         layouts.Register("Text", (e, node) => BuildText(e, node, styles()));
@@ -155,22 +155,24 @@ internal static class WidgetElements
         e.Child("caret", node, child => field.Caret = child);
     }
 
-    static void BuildText(LayoutElement e, Node node, TextStyleSet styles)
+    static void BuildText(LayoutElement e, Node node, TextStyleSheet styles)
     {
         var text = node.AddComponent<Text>();
         if (e.Take("style") is { } name)
-            text.Style = styles.Find(name) ?? throw e.Error($"no text style {name}");
-        text.FontSize = e.Float("fontSize");
+            text.Style = styles.TryGet(name, out var style) ? style : throw e.Error($"no text style {name}");
+        if (e.Float("fontSize") is { } size)
+            text.Style = text.Style with { Size = size };
         text.Align = e.Enum<TextAlign>("align") ?? TextAlign.Center;
+        text.VerticalAlign = e.Enum<TextVerticalAlign>("valign") ?? TextVerticalAlign.Middle;
         text.Wrap = e.Bool("wrap") ?? true;
-        text.BestFit = e.Bool("fit") ?? false;
-        text.MinSize = e.Float("minSize") ?? 12;
-        text.Rich = e.Bool("rich") ?? true;
+        text.ShrinkToFit = e.Bool("fit") ?? false;
+        text.MinSize = e.Float("minSize") ?? text.MinSize;
+        text.RichText = e.Bool("rich") ?? true;
         text.LineSpacing = e.Float("spacing") ?? 1;
         if (e.Colour("colour") is { } colour)
             text.Color = colour;
         text.RaycastTarget = e.Bool("raycast") ?? false;
-        text.Value = e.Text;
+        text.Content = e.Text;
     }
 
     static void BuildImage(LayoutElement e, Node node, AssetStore assets)
