@@ -45,7 +45,7 @@ public sealed class LocalAccess : ManagerBase<LocalAccess>
         mTaskData = LoadData<Data.TaskData>();
         mDatas.AddRange([mLevelData, mShowItemsData, mStakesData, PlayerData, DailyRewardData, RedpackProgressEarnFactorData,
             mNewUserGiftData, mThousandData, EnergyData, mTaskData]);
-        Zorvik.IntervalFrame(0, SaveAll, -1, Timers.TimerManager.DefaultTimerName);
+        Zorvik.IntervalFrame(0, SaveAll, -1, ZFramework.Timers.TimerManager.DefaultTimerName);
         var runtime = Runtime.Current;
         runtime.Stopping += () =>
         {
