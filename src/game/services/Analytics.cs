@@ -1,4 +1,3 @@
-using QKL.Data;
 using ZFramework.SdkBridge;
 
 namespace QKL.Utils;

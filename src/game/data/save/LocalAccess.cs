@@ -10,6 +10,8 @@ namespace QKL;
 /// so one bad file costs only its own object.</remarks>
 public sealed class LocalAccess : ManagerBase<LocalAccess>
 {
+    const float NoDelay = -1;
+
     readonly List<Data.DataSave?> mDatas = [];
     readonly HashSet<Data.DataSave> _failingWrites = [];
 
@@ -45,7 +47,8 @@ public sealed class LocalAccess : ManagerBase<LocalAccess>
         mTaskData = LoadData<Data.TaskData>();
         mDatas.AddRange([mLevelData, mShowItemsData, mStakesData, PlayerData, DailyRewardData, RedpackProgressEarnFactorData,
             mNewUserGiftData, mThousandData, EnergyData, mTaskData]);
-        Zorvik.IntervalFrame(0, SaveAll, -1, Timers.TimerManager.DefaultTimerName);
+        // Without a delay phase, whose end would take the first frame, the pass runs on every frame from the first.
+        Zorvik.IntervalFrame(NoDelay, SaveAll, -1, ZFramework.Timers.TimerManager.DefaultTimerName);
         var runtime = Runtime.Current;
         runtime.Stopping += () =>
         {

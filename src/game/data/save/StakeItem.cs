@@ -5,8 +5,10 @@ namespace QKL.Data;
 /// <summary>A stake: its board post and level, 0 while locked.</summary>
 public sealed class StakeItem
 {
+#pragma warning disable IDE0044 // Written by the saved form.
     [Saved]
     int mIndex;
+#pragma warning restore IDE0044
 
     [Saved]
     int mLv;
