@@ -1,0 +1,17 @@
+using StarSand.Engine;
+
+namespace QKL;
+
+/// <summary>The start-up object of the first scene: it hides itself and switches the log off, unless the run was
+/// asked to keep it.</summary>
+#pragma warning disable IDE1006, CS8981 // The object's given name.
+public sealed class launch : Component
+#pragma warning restore IDE1006, CS8981
+{
+    protected override void Awake()
+    {
+        Node.SetActive(false);
+        if (!GameOptions.Current.KeepLog)
+            Log.Enabled = false;
+    }
+}
