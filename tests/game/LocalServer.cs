@@ -34,7 +34,7 @@ sealed class LocalServer : IAsyncDisposable
 
     public string ApiRoot => Server.ApiRoot;
 
-    public static async Task<LocalServer> StartAsync()
+    public static async Task<LocalServer> StartAsync(WireSecrets? secrets = null)
     {
         var folder = Directory.CreateTempSubdirectory("starsand-server-").FullName;
         var clock = new ServerClock(new DateTimeOffset(2026, 6, 1, 2, 0, 0, TimeSpan.Zero));
@@ -43,7 +43,7 @@ sealed class LocalServer : IAsyncDisposable
             DataDirectory = folder,
             Clock = clock,
             Settings = ServerSettings.Embedded(),
-            Secrets = WireSecrets.Default,
+            Secrets = secrets ?? WireSecrets.Default,
         });
         return new LocalServer(server, folder, clock);
     }

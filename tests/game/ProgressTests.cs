@@ -123,6 +123,19 @@ public sealed class ProgressTests : IDisposable
         Assert.Equal(["7"], run.SavedJson("NewUserGiftData")!.Value.GetProperty("alreadyGetGift").EnumerateArray().Select(e => e.GetString()));
     }
 
+    [Fact]
+    public void Ladder_steps_are_kept_by_kind_and_index_written_together()
+    {
+        using var run = new GameRun(_folder);
+        var ladder = run.Access.mThousandData!;
+        ladder.MarkTaskComplete(1, 12);
+        Assert.True(ladder.IsCompleteTask(11, 2));
+        Assert.False(ladder.IsCompleteTask(1, 2));
+        ladder.MarkTaskComplete(11, 2);
+        run.Run.Frames();
+        Assert.Equal(["112"], run.SavedJson("OneThousandWithdrawals")!.Value.GetProperty("mCompleteTask").EnumerateArray().Select(e => e.GetString()));
+    }
+
     sealed class Handler(bool takes, List<string> seen, string name) : IMsg
     {
         public Action? During;

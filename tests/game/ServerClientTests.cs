@@ -55,6 +55,13 @@ public sealed class ServerClientTests : IAsyncLifetime
             Assert.All(tap.Sent(ServerPaths.Info).Concat(tap.Sent(ServerPaths.Config)),
                 r => Assert.InRange(r.T, _server.Clock.UtcNow.ToUnixTimeSeconds() - 5, _server.Clock.UtcNow.ToUnixTimeSeconds() + 5));
             Assert.DoesNotContain(run.Logs.Lines, l => l.Text.Contains(deviceId, StringComparison.Ordinal) || l.Text.Contains(token, StringComparison.Ordinal));
+
+            var signed = run.Await(ServerManager.SignIn())!;
+            Assert.Equal((ReplyCodes.Ok, 1, 0), (signed.code, signed.data!.already_sign_in_day, signed.data.can_sign_in));
+            var again = run.Await(ServerManager.SignIn())!;
+            Assert.NotEqual(ReplyCodes.Ok, again.code);
+            Assert.NotEmpty(again.message);
+            Assert.Null(again.data);
         }
 
         tap = new WireTap();
@@ -75,6 +82,9 @@ public sealed class ServerClientTests : IAsyncLifetime
             Assert.Equal((2, 1), (run.Access.PlayerData!.PlayDays.Value, run.Access.PlayerData.DaysFromLastLogin.Value));
             Assert.Equal(20, run.Access.EnergyData.EnergyCount.Value);
             Assert.Equal(token, ServerManager.m_Token.Value);
+            Assert.Equal(1, run.Access.PlayerData.ClockInCount.Value);
+            Assert.False(run.Access.PlayerData.IsClockInToday.Value);
+            Assert.Equal(2, run.Await(ServerManager.SignIn())!.data!.already_sign_in_day);
         }
     }
 
@@ -150,8 +160,9 @@ public sealed class ServerClientTests : IAsyncLifetime
 
         Assert.Equal(ReplyCodes.Ok, run.Await(ServerManager.Withdraw(sku.sku_id)).code);
         Assert.Equal(ReplyCodes.NotEnoughTickets, run.Await(ServerManager.Withdraw(sku.sku_id)).code);
-        var sign = Inner(Assert.Single(tap.Sent(ServerPaths.WeChatBind))).GetProperty("auth_code").GetString()!;
-        Assert.DoesNotContain(run.Logs.Lines, l => l.Text.Contains(sign, StringComparison.Ordinal));
+        // The code is the nonce of the authorisation string and the WeChat identity: neither is logged.
+        var code = Inner(Assert.Single(tap.Sent(ServerPaths.WeChatBind))).GetProperty("auth_code").GetString()!.Split('.');
+        Assert.DoesNotContain(run.Logs.Lines, l => code.Any(part => l.Text.Contains(part, StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -177,11 +188,20 @@ public sealed class ServerClientTests : IAsyncLifetime
     [Fact]
     public void A_binding_ends_without_a_reply_when_wechat_cannot_be_asked_or_never_answers()
     {
+        int uid;
         using (var desktop = new GameRun(_device))
         {
             desktop.LogIn(_server);
+            uid = desktop.Access.PlayerData!.Uid.Value;
             Assert.Null(desktop.Await(ServerManager.Bind()));
             desktop.Settle(() => Toast() == "请求授权失败");
+        }
+        // Without the phone's id, the device keeps an id of its own: the same player after a lost token.
+        using (var desktop = new GameRun(_device))
+        {
+            desktop.Runtime.Preferences.DeleteKey("user_token");
+            desktop.LogIn(_server);
+            Assert.Equal(uid, desktop.Access.PlayerData!.Uid.Value);
         }
 
         var tap = new WireTap();

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Game.Cfg;
-using StarSand.Engine;
 using QKL.Utils;
+using StarSand.Engine;
 using ZFramework;
 
 namespace QKL.Data;

@@ -1,7 +1,7 @@
+using QKL.Utils;
 using R3;
 using StarSand.Engine;
 using StarSand.Protocol;
-using QKL.Utils;
 using ZFramework;
 
 namespace QKL.Data;

@@ -1,7 +1,7 @@
 using System.Globalization;
+using QKL.Utils;
 using R3;
 using StarSand.Engine;
-using QKL.Utils;
 using ZFramework;
 
 namespace QKL.Data;

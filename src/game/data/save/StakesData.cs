@@ -1,6 +1,6 @@
+using QKL.Utils;
 using R3;
 using StarSand.Engine;
-using QKL.Utils;
 
 namespace QKL.Data;
 
