@@ -99,16 +99,7 @@ public sealed partial class Node
         if (leaving)
             PropagateActivation(false);
 
-        if (Parent is not null)
-        {
-            Parent._children.Remove(this);
-            Parent.MarkOrderChanged();
-        }
-        else
-        {
-            Scene?.RemoveRoot(this);
-        }
-
+        DetachFromParentOrScene();
         Parent = parent;
         if (parent is not null)
         {
@@ -125,12 +116,9 @@ public sealed partial class Node
             PropagateActivation(isActive);
     }
 
-    internal void AttachAsRoot(Scene scene)
+    /// <summary>Leaves the parent's children, or the scene's roots when it is a root.</summary>
+    void DetachFromParentOrScene()
     {
-        var wasActive = ActiveInHierarchy && IsLive;
-        var leaving = wasActive && !(_activeSelf && scene.IsLoaded);
-        if (leaving)
-            PropagateActivation(false);
         if (Parent is not null)
         {
             Parent._children.Remove(this);
@@ -141,6 +129,15 @@ public sealed partial class Node
         {
             Scene?.RemoveRoot(this);
         }
+    }
+
+    internal void AttachAsRoot(Scene scene)
+    {
+        var wasActive = ActiveInHierarchy && IsLive;
+        var leaving = wasActive && !(_activeSelf && scene.IsLoaded);
+        if (leaving)
+            PropagateActivation(false);
+        DetachFromParentOrScene();
         SetSceneRecursive(scene);
         MarkTransformDirty();
         var isActive = ActiveInHierarchy && IsLive;
@@ -226,16 +223,7 @@ public sealed partial class Node
         if (wasLive)
             PropagateActivation(false);
         DestroyRecursive();
-        if (Parent is not null)
-        {
-            Parent._children.Remove(this);
-            Parent.MarkOrderChanged();
-            Parent = null;
-        }
-        else
-        {
-            Scene?.RemoveRoot(this);
-        }
+        DetachFromParentOrScene();
     }
 
     void DestroyRecursive()
