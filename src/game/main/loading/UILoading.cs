@@ -11,7 +11,7 @@ namespace QKL;
 /// <summary>The one page of the first scene: the privacy consent, the login behind a counting bar, the remote
 /// configuration and the daily reset, then the scene "Game". A failed attempt shows the retry page and tries again
 /// when it closes, without limit.</summary>
-public sealed class UILoading : PageBase
+public sealed partial class UILoading : PageBase
 {
     public const string GameScene = "Game";
     public const string PrivacyPopupPath = "Loading/UIPrivacyPopup";
@@ -130,7 +130,7 @@ public sealed class UILoading : PageBase
         Player.DaysFromLastLogin.Value = playDays - lastLoginDay;
         ZDebug.Log("距离上次登录过去了<color=#FFFF00>{0}</color>天", Player.DaysFromLastLogin.Value);
         DailyReset.RunFor(playDays);
-        LocalAccess.Instance!.RedpackProgressEarnFactorData!.CheckInvitedUser().Forget("the invited-user check");
+        LocalAccess.Instance!.RedpackProgressEarnFactorData!.CheckInvitedUser();
         ZDebug.Log("登陆成功");
         return true;
     }

@@ -6,7 +6,7 @@ namespace QKL;
 
 /// <summary>The privacy consent, a child of the loading page while the consent is missing: agreeing records it and
 /// so lets the login start; the two documents open in the host's web view.</summary>
-public sealed class UIPrivacyPopup : PageBase
+public sealed partial class UIPrivacyPopup : PageBase
 {
     public const string PATH = "Loading/UIPrivacyPopup";
     public const string AppNameMark = "#APP_NAME#";

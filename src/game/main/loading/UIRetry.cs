@@ -6,7 +6,7 @@ using ZFramework.Page;
 namespace QKL;
 
 /// <summary>The page after a failed login attempt; closing it starts the next attempt.</summary>
-public sealed class UIRetry : PageBase
+public sealed partial class UIRetry : PageBase
 {
     public const string PATH = "Common/UIRetry";
 

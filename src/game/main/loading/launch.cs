@@ -4,8 +4,8 @@ namespace QKL;
 
 /// <summary>The start-up object of the first scene: it hides itself and switches the log off, unless the run was
 /// asked to keep it.</summary>
-#pragma warning disable IDE1006, CS8981 // The object's given name.
-public sealed class launch : Component
+#pragma warning disable IDE1006, CS8981 // The first scene names its start-up object so.
+public sealed partial class launch : Component
 #pragma warning restore IDE1006, CS8981
 {
     protected override void Awake()

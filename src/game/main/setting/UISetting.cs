@@ -6,7 +6,7 @@ namespace QKL;
 
 /// <summary>The settings page behind the avatar: the two documents and two close buttons that fly it back into the
 /// avatar.</summary>
-public sealed class UISetting : PageBase
+public sealed partial class UISetting : PageBase
 {
     public const string PATH = "Common/UISetting";
 

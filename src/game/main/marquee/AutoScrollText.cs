@@ -8,7 +8,7 @@ namespace QKL;
 /// beyond its left, at most one every 8 s; the bar's background shows only while a text slides.</summary>
 /// <remarks>Sits on a container inside the bar, whose first child carries the text; the background is the image on
 /// the container or, failing that, on the bar around it.</remarks>
-public sealed class AutoScrollText : Component
+public sealed partial class AutoScrollText : Component
 {
     public const float SlideSeconds = 5;
     public static readonly TimeSpan Tick = TimeSpan.FromSeconds(1);
