@@ -27,6 +27,7 @@ sealed class GameRun : IDisposable
         Run = new HeadlessRun(Platform, assetsRoot);
         Hub = KavloSDK.Create(Run.Runtime);
         QKL.GameTypes.Register();
+        QKL.GameElements.Register(Runtime.Layouts, Runtime.Assets);
         if (boot)
             Zorvik.Initialize();
     }

@@ -56,6 +56,9 @@ public sealed class ServerClientTests : IAsyncLifetime
                 r => Assert.InRange(r.T, _server.Clock.UtcNow.ToUnixTimeSeconds() - 5, _server.Clock.UtcNow.ToUnixTimeSeconds() + 5));
             Assert.DoesNotContain(run.Logs.Lines, l => l.Text.Contains(deviceId, StringComparison.Ordinal) || l.Text.Contains(token, StringComparison.Ordinal));
 
+            Assert.NotNull(run.Await(ServerManager.UpdateLevel(5)));
+            Assert.Equal(System.Text.Json.JsonValueKind.Number, Inner(tap.Sent(ServerPaths.UpdateLevel)[0]).GetProperty("level").ValueKind);
+
             var signed = run.Await(ServerManager.SignIn())!;
             Assert.Equal((ReplyCodes.Ok, 1, 0), (signed.code, signed.data!.already_sign_in_day, signed.data.can_sign_in));
             var again = run.Await(ServerManager.SignIn())!;

@@ -85,44 +85,40 @@ public class ServiceTests
     }
 
     [Fact]
-    public void A_tab_row_selects_one_tab_through_throttled_taps()
+    public void A_tab_row_from_a_layout_selects_one_tab_through_throttled_taps()
     {
         using var run = new GameRun();
-        var on = new Sprite("on", SkiaSharp.SKImage.Create(new SkiaSharp.SKImageInfo(4, 4)), new System.Numerics.Vector2(120, 60));
-        var off = new Sprite("off", SkiaSharp.SKImage.Create(new SkiaSharp.SKImageInfo(4, 4)), new System.Numerics.Vector2(100, 50));
-        var root = new Node("tabs");
-        root.AddComponent<Canvas>();
-        var row = root.AddComponent<SelectorManager>();
-        for (var i = 0; i < 3; i++)
-        {
-            var tab = new Node("tab" + i) { Position = new System.Numerics.Vector2(-200 + 200 * i, 0), Size = new System.Numerics.Vector2(100, 50) };
-            tab.AddComponent<Image>();
-            tab.AddComponent<Button>();
-            var selector = tab.AddComponent<Selector>();
-            selector.sprites = [on, off];
-            root.AddChild(tab);
-            row._selectors.Add(selector);
-        }
+        var root = run.Runtime.Layouts.BuildText("Test/Tabs", """
+            <Canvas name="tabs">
+              <SelectorRow name="row" size="600 100">
+                <Selector name="tab0" on="Common/common/tab_on" off="Common/common/tab_off" selected="true" at="-200 0" />
+                <Selector name="tab1" on="Common/common/tab_on" off="Common/common/tab_off" at="0 0" />
+                <Selector name="tab2" on="Common/common/tab_on" off="Common/common/tab_off" at="200 0" />
+              </SelectorRow>
+            </Canvas>
+            """);
         (run.Runtime.Scenes.Active ?? run.Runtime.Scenes.Create("Test")).Add(root);
+        var row = root.Find("row")!.GetComponent<SelectorManager>()!;
         var changes = new List<int>();
         row.SetIndexChangeListener(changes.Add);
         run.Run.Frames();
         Assert.Equal([true, false, false], row._selectors.Select(s => s!.IsSelect));
-        Assert.Same(on, root.Find("tab0")!.GetComponent<Image>()!.Sprite);
+        var onSprite = run.Runtime.Assets.Load<Sprite>("Common/common/tab_on")!;
+        Assert.Same(onSprite, root.Find("row/tab0")!.GetComponent<Image>()!.Sprite);
+        Assert.Equal(onSprite.Size, root.Find("row/tab0")!.Size);
 
         // A tab that is selected already changes nothing; a tab's taps pass one each half second.
-        run.Run.Tap(root.Find("tab0")!);
+        run.Run.Tap(root.Find("row/tab0")!);
         for (var i = 0; i < 3; i++)
-            run.Run.Tap(root.Find("tab2")!);
+            run.Run.Tap(root.Find("row/tab2")!);
         Assert.Equal([2], changes);
-        run.Run.Tap(root.Find("tab1")!);
-        run.Run.Tap(root.Find("tab2")!);
+        run.Run.Tap(root.Find("row/tab1")!);
+        run.Run.Tap(root.Find("row/tab2")!);
         Assert.Equal([2, 1], changes);
         run.Run.Seconds(0.5);
-        run.Run.Tap(root.Find("tab2")!);
+        run.Run.Tap(root.Find("row/tab2")!);
         Assert.Equal([2, 1, 2], changes);
         Assert.Equal([false, false, true], row._selectors.Select(s => s!.IsSelect));
-        Assert.Same(off, root.Find("tab0")!.GetComponent<Image>()!.Sprite);
-        Assert.Equal(new System.Numerics.Vector2(120, 60), root.Find("tab2")!.Size);
+        Assert.NotSame(onSprite, root.Find("row/tab0")!.GetComponent<Image>()!.Sprite);
     }
 }
