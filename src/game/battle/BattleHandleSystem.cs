@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Cfg;
 using QKL.Data;
-using StarSand.Engine;
 using ZFramework;
 using ZFramework.Page;
 

@@ -19,7 +19,7 @@ public sealed class Bullet : Entity
     const double ShrinkOverFlight = 0.25;
 
     readonly BulletCfg mCfg;
-    float mSpeed = 5;
+    readonly float mSpeed = 5;
     readonly float mDps;
     float mStakeAtkRate;
     Monster? mTarget;

@@ -11,7 +11,7 @@ public sealed class DragData
     /// <summary>The post where two pets merged, or -1.</summary>
     public readonly int mTargetPos;
 
-    /// <summary>The pointer where the drag ended, in the canvas units the input reports.</summary>
+    /// <summary>The pointer where the drag ended, in window pixels.</summary>
     public readonly Vector2 mScreenPos;
 
     /// <summary>The post the dragged pet came from.</summary>

@@ -91,13 +91,13 @@ public sealed class IconItem : Entity, IHasShowItemData
                 UINextDay.Open().Forget("next-day activity");
                 break;
             case eFuncType.ePiggyBank:
-                RedPackManager.OpenMoney();
+                RedPackManager.Instance.OpenMoney();
                 break;
             case eFuncType.eBussBooperation:
                 Zorvik.OpenPageAsyncForget(UICooperation.PATH);
                 break;
             case eFuncType.eRedPage:
-                RedPackManager.OpenRed(RedPackType.AirDrop, 0, OnAirDropClaimed, E_PageLayer.Popup);
+                RedPackManager.Instance.OpenRed(RedPackType.AirDrop, 0, OnAirDropClaimed, E_PageLayer.Popup);
                 Analytics.LogEvent(EventKeys.CUS_KONGTOU_OPEN);
                 return;
         }

@@ -97,7 +97,7 @@ public sealed class Pet : Entity, IHasShowItemData
         if (_dragging)
         {
             _dragging = false;
-            MsgMgr.Instance.SendMsg(eMsg.ePetDragEnd, new DragData(false, mOrData.Pos, -1, Runtime.Current.Input.Position));
+            MsgMgr.Instance.SendMsg(eMsg.ePetDragEnd, new DragData(false, mOrData.Pos, -1, ScreenPixel(Runtime.Current.Input.Position)));
         }
         Destroy(eEntityType.ePet);
         mBeginDrag?.Dispose();
@@ -261,7 +261,7 @@ public sealed class Pet : Entity, IHasShowItemData
         // Without a drag image the drop lands nowhere: nothing moves and nothing is sold.
         if (_movePet is null)
         {
-            MsgMgr.Instance.SendMsg(eMsg.ePetDragEnd, new DragData(false, mOrData.Pos, -1, e.Position));
+            MsgMgr.Instance.SendMsg(eMsg.ePetDragEnd, new DragData(false, mOrData.Pos, -1, ScreenPixel(e.Position)));
             ResetDragState();
             return;
         }
@@ -272,7 +272,7 @@ public sealed class Pet : Entity, IHasShowItemData
             return;
         }
         var moved = board.MovePet(mOrData, dropPoint, out var desWorldPos, out var targetPos);
-        MsgMgr.Instance.SendMsg(eMsg.ePetDragEnd, new DragData(!moved, mOrData.Pos, targetPos, e.Position));
+        MsgMgr.Instance.SendMsg(eMsg.ePetDragEnd, new DragData(!moved, mOrData.Pos, targetPos, ScreenPixel(e.Position)));
         ResetDragState();
         if (targetPos < 0)
             return;
@@ -283,6 +283,8 @@ public sealed class Pet : Entity, IHasShowItemData
         var tickets = Zorvik.GetCfg<GameSettingCfg>()?.GetEntryByIndex(0)?.Compound_reward_tickets ?? 0;
         ServerManager.WithdrawAddProgress(0, tickets).Forget("merge reward");
     }
+
+    static Vector2 ScreenPixel(Vector2 world) => Runtime.Current.Screen.WorldToScreen(world);
 
     public void ResetDragState()
     {

@@ -40,7 +40,7 @@ public sealed partial class AllStakeAddBuff_view : PageBase
         ShowAd();
     }
 
-    void ShowAd() => PageBaseExt.ShowBottomNativeWithDelay(this, out _closeAdAction, true, closeTop_btn, TopCloseDelay, null, 0, false);
+    void ShowAd() => PageBaseExt.ShowBottomNativeWithDelay(this, out _closeAdAction, true, closeTop_btn.Node, TopCloseDelay, null, 0, false);
 
     protected override void OnPageStart()
     {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using StarSand.Engine;
 using ZFramework;
 using ZFramework.Page;
@@ -10,7 +9,6 @@ public sealed partial class UINoStake : PageBase
 {
     public const string PATH = "NoStake/UINoStake";
     const float TopCloseDelay = 2f;
-    const float PopSeconds = 0.4f;
 
     Node bg_tr = null!;
     Node content_tr = null!;
@@ -22,8 +20,8 @@ public sealed partial class UINoStake : PageBase
     protected override void OnPageAwake()
     {
         base.OnPageAwake();
-        bg_tr = this.Bind("bg_tr");
-        content_tr = this.Bind("content_tr");
+        bg_tr = this.BindNode("bg_tr");
+        content_tr = this.BindNode("content_tr");
         closeTop_btn = this.Bind<Button>("content_tr/closeTop_btn");
         close_btn = this.Bind<Button>("close_btn");
         close_btn.AddButtonClick(OnClose, this);
@@ -34,8 +32,7 @@ public sealed partial class UINoStake : PageBase
     {
         base.OnPageCreate(args);
         _closing = false;
-        content_tr.Scale = Vector2.Zero;
-        content_tr.DoScale(1, PopSeconds).SetEase(Ease.OutBack);
+        PopIn.Grow(content_tr);
         ShowAd();
     }
 
@@ -45,7 +42,7 @@ public sealed partial class UINoStake : PageBase
         ShowAd();
     }
 
-    void ShowAd() => PageBaseExt.ShowBottomNativeWithDelay(this, out _closeAdAction, true, closeTop_btn, TopCloseDelay, null, 0, false);
+    void ShowAd() => PageBaseExt.ShowBottomNativeWithDelay(this, out _closeAdAction, true, closeTop_btn.Node, TopCloseDelay, null, 0, false);
 
     /// <summary>The ad goes first, then the popup flies into the spawn button; it takes no more presses meanwhile.</summary>
     void OnClose()

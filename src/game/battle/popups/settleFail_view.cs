@@ -59,7 +59,7 @@ public sealed partial class settleFail_view : PageBase
         ShowAd();
     }
 
-    void ShowAd() => PageBaseExt.ShowBottomNativeWithDelay(this, out _closeAdAction, true, BtnClose_btn, TopCloseDelay, null, 0, false);
+    void ShowAd() => PageBaseExt.ShowBottomNativeWithDelay(this, out _closeAdAction, true, BtnClose_btn.Node, TopCloseDelay, null, 0, false);
 
     protected override void OnPageClose()
     {

@@ -51,9 +51,9 @@ public sealed class stakeChooseItem : Component
         labelEffect_txtpro = this.Bind<Text>("labelEffect_txtpro");
         lableTarget_txtpro = this.Bind<Text>("lableTarget_txtpro");
         btnUnlock_btn = this.Bind<Button>("btnUnlock_btn");
-        btnUnlocked_tr = this.Bind("btnUnlocked_tr");
-        cur_tr = this.Bind("cur_tr");
-        unlockedMask_tr = this.Bind("unlockedMask_tr");
+        btnUnlocked_tr = this.BindNode("btnUnlocked_tr");
+        cur_tr = this.BindNode("cur_tr");
+        unlockedMask_tr = this.BindNode("unlockedMask_tr");
     }
 
     public void InitData(int lv, int curUnlockLv, stakeChoose_view ui)

@@ -1,7 +1,7 @@
 using R3;
+using StarSand.Engine;
 using ZFramework;
 using ZFramework.Page;
-using StarSand.Engine;
 
 namespace QKL;
 
@@ -24,7 +24,7 @@ public sealed partial class stakeChoose_view : PageBase
     protected override void OnPageAwake()
     {
         base.OnPageAwake();
-        stakeRoot_tr = this.Bind("contentNode/stakeRoot_tr");
+        stakeRoot_tr = this.BindNode("contentNode/stakeRoot_tr");
         btnClose_btn = this.Bind<Button>("contentNode/constNode/btnClose_btn");
         LabelClose_btn = this.Bind<Button>("contentNode/LabelClose_btn");
     }
@@ -41,7 +41,7 @@ public sealed partial class stakeChoose_view : PageBase
         ShowAd();
     }
 
-    void ShowAd() => PageBaseExt.ShowBottomNativeWithDelay(this, out _closeAdAction, true, null, 0, LabelClose_btn, BottomCloseDelay, true);
+    void ShowAd() => PageBaseExt.ShowBottomNativeWithDelay(this, out _closeAdAction, true, null, 0, LabelClose_btn.Node, BottomCloseDelay, true);
 
     protected override void OnPageStart()
     {

@@ -1,8 +1,8 @@
 using System.Globalization;
+using Game.Cfg;
 using QKL.Data;
 using QKL.Utils;
 using StarSand.Engine;
-using Game.Cfg;
 using ZFramework;
 
 namespace QKL;

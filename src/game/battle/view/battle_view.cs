@@ -1,6 +1,5 @@
 using R3;
 using StarSand.Engine;
-using ZFramework;
 using ZFramework.Page;
 
 namespace QKL;
