@@ -1,0 +1,8 @@
+using ZFramework.Page;
+
+namespace QKL;
+
+/// <summary>The piggy-bank page.</summary>
+public sealed partial class Money : PageBase
+{
+}
