@@ -115,7 +115,7 @@ public sealed class RedPackTests
         Assert.True(page.IsClosed);
         Assert.Equal([true], outcomes.Claims);
         Assert.Equal([true], outcomes.Closes);
-        Assert.Empty(run.Errors);
+        run.NoErrors();
     }
 
     [Theory]
@@ -211,7 +211,7 @@ public sealed class RedPackTests
         Told(outcomes, true, true);
         Assert.Equal(tickets + OnlineTickets, player.RedpackTicketCount.Value);
         Assert.True(RedPackManager.Instance.IsCliamg);
-        Assert.Empty(run.Errors);
+        run.NoErrors();
     }
 
     [Fact]

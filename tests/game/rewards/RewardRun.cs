@@ -67,6 +67,19 @@ sealed class RewardRun : IDisposable
 
     public void Tap(Component page, string path) => Game.Tap(Widget(page, path));
 
+    /// <summary>Two taps on a node within one step, before anything either of them sent can be answered.</summary>
+    public void DoubleTap(Node node)
+    {
+        Game.Network.WaitForReplies(TimeSpan.FromSeconds(10));
+        var pixel = Game.Run.PixelOf(node);
+        for (var i = 0; i < 2; i++)
+        {
+            Game.Runtime.Input.Push(InputEvent.Down(pixel));
+            Game.Runtime.Input.Push(InputEvent.Up(pixel));
+        }
+        Game.Run.Frames();
+    }
+
     public void Press(UIMainBtnType type)
     {
         Game.Tap(Main.GetBtnByType(type));
@@ -81,6 +94,12 @@ sealed class RewardRun : IDisposable
 
     /// <summary>Errors logged since the main screen came up.</summary>
     public List<string> Errors => [.. AllErrors().Skip(_errorsBefore)];
+
+    public void NoErrors()
+    {
+        var errors = Errors;
+        Xunit.Assert.True(errors.Count == 0, string.Join("\n", errors));
+    }
 
     List<string> AllErrors() => [.. Logs.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text)];
 
