@@ -9,7 +9,7 @@ public sealed class KitPage : PageBase
 {
     protected override void OnPageAwake()
     {
-        foreach (var path in new[] { "content_tr/body/closeTop_btn", "close_btn" })
+        foreach (var path in new[] { "content_tr/closeTop_btn", "close_btn" })
             Node.Find(path)!.GetComponent<Button>()!.AddButtonClick(Close, this);
     }
 }
@@ -28,7 +28,7 @@ public class KitPageTests
         """;
 
     [Theory]
-    [InlineData("content_tr/body/closeTop_btn")]
+    [InlineData("content_tr/closeTop_btn")]
     [InlineData("close_btn")]
     public void A_popup_built_from_the_kit_opens_over_the_screen_and_closes_from_its_buttons(string button)
     {

@@ -1,55 +1,170 @@
 using System.CommandLine;
+using QKL;
 using StarSand.Engine;
 using StarSand.Testing;
+using ZFramework;
+using ZFramework.Page;
 
 namespace StarSand.Tools.Screenshots;
 
-/// <summary>`shots DIR`: renders every layout to a PNG with no display.</summary>
+/// <summary>`shots DIR`: renders every layout to a PNG with no display, popups over the game scene.</summary>
 public static class ShotsCommand
 {
+    const string GameScene = "Game";
+
+    /// <summary>Parts that a page's code shows; each gets a picture of its own, taken after the given seconds.</summary>
+    static readonly (string Address, string Name, string[] Show, double Seconds)[] Stages =
+    [
+        ("RedPack/Prefab/RedPack", "line", ["RedLine_tr"], 0.3),
+        ("RedPack/Prefab/RedPack", "level", ["RedLevel_tr"], 0.3),
+        ("RedPack/Prefab/RedPack", "boss", ["RedBoss_tr"], 0.3),
+        ("RedPack/Prefab/RedPack", "claimed", ["RedNum_tr", "RedNum_tr/withdraw_tr"], 0.3),
+        ("Tutorial/Tutorial_view", "tip", ["content_tr", "content_tr/finger_tr"], 0.3),
+        ("Battle/battle_view", "banner", ["ui_tr/normalLvBegin_tr"], 0.5),
+        ("Battle/battle_view", "boss", ["ui_tr/BossEffect_tr"], 0.6),
+        ("Battle/battle_view", "superskill", ["ui_tr/superSkill_tr"], 3.7),
+        ("Battle/battle_view", "stakeup", ["ui_tr/stakeUpView_tr", "ui_tr/stakeUpView_tr/stakeUp_tr"], 1.1),
+    ];
+
     public static Command Create()
     {
         var dir = new Argument<DirectoryInfo>("dir") { Description = "where the pictures go" };
         var only = new Option<string?>("--only") { Description = "only layouts whose address starts so" };
-        var command = new Command("shots", "render every layout to PNG, headless") { dir, only };
-        command.SetAction(result => Run(result.GetValue(dir)!, result.GetValue(only)));
+        var assets = new Option<DirectoryInfo?>("--assets") { Description = "an assets folder other than the one beside the tool" };
+        var command = new Command("shots", "render every layout to PNG, headless") { dir, only, assets };
+        command.SetAction(result => Run(result.GetValue(dir)!, result.GetValue(only), result.GetValue(assets)));
         return command;
     }
 
-    static int Run(DirectoryInfo dir, string? only)
+    static int Run(DirectoryInfo dir, string? only, DirectoryInfo? assets)
     {
         dir.Create();
         var failures = 0;
-        using var run = new HeadlessRun();
+        using var data = new TempFolder();
+        using var run = new HeadlessRun(new HeadlessPlatform(data.Path), assets?.FullName);
+        GameTypes.Register();
+        GameElements.Register(run.Runtime.Layouts, run.Runtime.Assets);
+        Zorvik.Initialize();
         var root = run.Runtime.Assets.Root;
-        var scene = run.Runtime.Scenes.Create("Shots");
         foreach (var file in Directory.EnumerateFiles(root, "*.xml", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             var address = run.Runtime.Assets.AddressOf(file);
             if (only is not null && !address.StartsWith(only, StringComparison.Ordinal))
                 continue;
-            var canvas = new Node("Canvas");
-            canvas.AddComponent<Canvas>();
-            scene.Add(canvas);
             try
             {
-                var template = run.Runtime.Layouts.Build(address);
-                Node.Instantiate(template, canvas);
-                run.Frames(2);
-                var target = Path.Combine(dir.FullName, address.Replace('/', '_') + ".png");
-                run.SavePng(target);
-                Console.WriteLine($"{address} -> {target}");
+                Shoot(run, address, Path.Combine(dir.FullName, address.Replace('/', '_') + ".png"));
             }
-            catch (LayoutException e)
+            catch (Exception e) when (e is LayoutException or InvalidOperationException)
             {
-                Console.Error.WriteLine(e.Message);
+                Console.Error.WriteLine($"{address}: {e.Message}");
                 failures++;
             }
-            finally
-            {
-                canvas.Destroy();
-            }
         }
+        if (only is null || "battle-busy".StartsWith(only, StringComparison.Ordinal))
+            failures += Busy(run, Path.Combine(dir.FullName, "battle-busy.png"));
         return failures == 0 ? 0 : 1;
+    }
+
+    static void Shoot(HeadlessRun run, string address, string target)
+    {
+        var template = run.Runtime.Layouts.Build(address);
+        if (address.StartsWith("Scenes/", StringComparison.Ordinal))
+        {
+            LoadScene(run, address["Scenes/".Length..]);
+            Save(run, address, target);
+            return;
+        }
+        if (template.GetComponent<PageBase>() is { } page)
+        {
+            // A popup is seen over the game, as players see it.
+            LoadScene(run, Backdrop(run, address, page));
+            var opened = Zorvik.OpenPageSync(address);
+            run.Frames(3);
+            Save(run, address, target);
+            Zorvik.PageMgr!.ClosePage(opened);
+            foreach (var stage in Stages.Where(s => s.Address == address))
+            {
+                var staged = Zorvik.OpenPageSync(address)!;
+                foreach (var path in stage.Show)
+                {
+                    var node = staged.Node.Find(path) ?? throw new InvalidOperationException($"{address} has no {path}");
+                    node.SetActive(true);
+                    if (node.GetComponent<CanvasGroup>() is { } group)
+                        group.Alpha = 1;
+                }
+                run.Seconds(stage.Seconds);
+                Save(run, $"{address} ({stage.Name})", target.Replace(".png", $"_{stage.Name}.png", StringComparison.Ordinal));
+                Zorvik.PageMgr!.ClosePage(staged);
+            }
+            return;
+        }
+        LoadScene(run, null);
+        var canvas = new Node("Canvas");
+        canvas.AddComponent<Canvas>();
+        run.Runtime.Scenes.Active!.Add(canvas);
+        Node.Instantiate(template, canvas);
+        run.Frames(2);
+        Save(run, address, target);
+        canvas.Destroy();
+    }
+
+    /// <summary>The scene a page is seen over: the loading scene's popups over it, the others over the game.</summary>
+    static string? Backdrop(HeadlessRun run, string address, PageBase page)
+    {
+        if (!page.isPopup && page.UILayer != E_PageLayer.Top)
+            return null;
+        if (address.StartsWith("Loading/", StringComparison.Ordinal) || address == "Common/UIRetry")
+            return File.Exists(Path.Combine(run.Runtime.Assets.Root, "Scenes", "Loading.xml")) ? "Loading" : null;
+        return HasScene(run) ? GameScene : null;
+    }
+
+    static bool HasScene(HeadlessRun run) => File.Exists(Path.Combine(run.Runtime.Assets.Root, "Scenes", GameScene + ".xml"));
+
+    /// <summary>A scene by name in place of all others, or an empty one.</summary>
+    static void LoadScene(HeadlessRun run, string? name)
+    {
+        if (name is null)
+        {
+            if (run.Runtime.Scenes.Active?.Name != "Shots")
+                run.Runtime.Scenes.Create("Shots", additive: false);
+            return;
+        }
+        if (run.Runtime.Scenes.Active?.Name == name)
+            return;
+        run.Await(run.Runtime.Scenes.LoadAsync(name));
+        run.Frames(3);
+    }
+
+    static void Save(HeadlessRun run, string address, string target)
+    {
+        run.SavePng(target);
+        Console.WriteLine($"{address} -> {target}");
+    }
+
+    static int Busy(HeadlessRun run, string target)
+    {
+        if (!HasScene(run))
+            return 0;
+        try
+        {
+            LoadScene(run, null);
+            LoadScene(run, GameScene);
+            BusyBattle.Stage(run);
+            Save(run, "battle-busy", target);
+            return 0;
+        }
+        catch (Exception e) when (e is LayoutException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"battle-busy: {e.Message}");
+            return 1;
+        }
+    }
+
+    sealed class TempFolder : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("starsand-shots-").FullName;
+
+        public void Dispose() => Directory.Delete(Path, recursive: true);
     }
 }

@@ -13,6 +13,9 @@ public sealed class AnimationPlayer : Component
     /// <summary>Plays the default clip when the node first becomes active.</summary>
     public bool PlayOnAwake { get; set; }
 
+    /// <summary>Plays the default clip from its start every time the node is shown, as a pooled effect needs.</summary>
+    public bool PlayOnEnable { get; set; }
+
     public string? CurrentName => _current?.Name;
 
     public void AddClip(AnimationClip clip, string? name = null) => _clips[name ?? clip.Name] = clip;
@@ -40,7 +43,13 @@ public sealed class AnimationPlayer : Component
 
     protected override void Awake()
     {
-        if (PlayOnAwake)
+        if (PlayOnAwake && !PlayOnEnable)
+            Play();
+    }
+
+    protected override void OnEnable()
+    {
+        if (PlayOnEnable)
             Play();
     }
 

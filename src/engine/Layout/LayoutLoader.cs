@@ -13,6 +13,7 @@ public sealed class LayoutLoader
 {
     const string Extension = ".xml";
     readonly Dictionary<string, ElementBuilder> _elements = [];
+    readonly Dictionary<string, ElementBuilder> _attributes = [];
 
     /// <param name="readText">Reads the layout at an address; null when there is none.</param>
     public LayoutLoader(Func<string, string?> readText)
@@ -44,6 +45,10 @@ public sealed class LayoutLoader
     public void Register(string element, ElementBuilder builder) => _elements[element] = builder;
 
     public bool IsRegistered(string element) => _elements.ContainsKey(element);
+
+    /// <summary>Makes an attribute that any element may carry add to its node, after the element's own builder.</summary>
+    /// <remarks>For parts that sit beside a node's picture, such as an animator on an image.</remarks>
+    public void RegisterAttribute(string attribute, ElementBuilder builder) => _attributes[attribute] = builder;
 
     /// <summary>Builds the layout at an address into a detached tree, to be copied with <see cref="Node.Instantiate"/>.</summary>
     public Node Build(string address)
@@ -88,6 +93,9 @@ public sealed class LayoutLoader
                 throw element.Error($"unknown element <{element.Name}>");
             node = new Node(element.Take("name") ?? element.Name);
             builder(element, node);
+            foreach (var (attribute, extra) in _attributes)
+                if (element.Has(attribute))
+                    extra(element, node);
             ApplyPlacement(element, node);
             foreach (var child in xml.Elements())
             {

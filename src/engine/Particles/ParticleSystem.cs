@@ -21,6 +21,9 @@ public sealed class ParticleSystem : Graphic
 
     public bool PlayOnAwake { get; set; }
 
+    /// <summary>Starts again every time the node is shown, for effects that nobody plays by hand.</summary>
+    public bool PlayOnEnable { get; set; }
+
     /// <summary>Emitting, or particles still in the air.</summary>
     public bool IsAlive => _emitting || _count > 0;
 
@@ -68,8 +71,16 @@ public sealed class ParticleSystem : Graphic
 
     protected override void Awake()
     {
-        if (PlayOnAwake)
+        if (PlayOnAwake && !PlayOnEnable)
             Play();
+    }
+
+    protected override void OnEnable()
+    {
+        if (!PlayOnEnable)
+            return;
+        Clear();
+        Play();
     }
 
     protected override void OnCloned()

@@ -36,6 +36,7 @@ internal static class WidgetElements
             grid.Columns = e.Int("columns") ?? 0;
         });
         layouts.Register("InputField", (e, node) => BuildInput(e, node, assets));
+        EffectElements.Register(layouts, assets);
     }
 
     /// <summary>Reads a sprite attribute ("atlas/name"); a sprite that is not there is an error at build time.</summary>

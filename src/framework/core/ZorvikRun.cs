@@ -10,6 +10,7 @@ internal sealed class ZorvikRun
     ZorvikRun(Runtime runtime)
     {
         PageElement.Register(runtime.Layouts, runtime.Assets);
+        ComponentElement.Register(runtime.Layouts);
         runtime.Assets.RegisterLoader(".wav", static (_, path) => AudioClip.FromWav(Path.GetFileNameWithoutExtension(path),
             File.ReadAllBytes(path)));
     }

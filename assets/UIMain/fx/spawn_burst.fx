@@ -1,0 +1,5 @@
+{ "duration": 0.8, "loop": false, "emitters": [
+  { "sprite": "Battle/effect/ring", "burst": 1, "rate": 0, "lifetime": [0.4, 0.4], "speed": [0, 0], "angle": [0, 360], "gravity": 0, "drag": 0, "size": [[0, 0.6], [1, 1.5]], "alpha": [[0, 0.9], [1, 0]], "rotation": [0, 0], "spin": [0, 0], "tint": ["#FFF6B0", "#FFF6B0"], "blend": "add", "shape": { "circle": 0 } },
+  { "sprite": "Battle/effect/star", "burst": 8, "rate": 0, "lifetime": [0.5, 0.8], "speed": [180, 300], "angle": [20, 160], "gravity": -600, "drag": 1.2, "size": [[0, 0.5], [0.2, 1.0], [1, 0.6]], "alpha": [[0, 1], [0.7, 1], [1, 0]], "rotation": [0, 360], "spin": [-300, 300], "tint": ["#FFFFFF", "#FFFFFF"], "blend": "normal", "shape": { "circle": 20 } },
+  { "sprite": "Battle/effect/spark", "burst": 10, "rate": 0, "lifetime": [0.3, 0.55], "speed": [140, 260], "angle": [0, 360], "gravity": 0, "drag": 2.5, "size": [[0, 1.0], [1, 0]], "alpha": [[0, 1], [0.7, 1], [1, 0]], "rotation": [0, 90], "spin": [0, 0], "tint": ["#FFFFFF", "#FFD84A"], "blend": "add", "shape": { "circle": 30 } }
+] }
