@@ -26,9 +26,9 @@ public sealed class MainScreenTests : IDisposable
 
     static LocalAccess Data => LocalAccess.Instance!;
 
-    (GameDriver Game, UIMain Main) Enter(bool showFeatures = false)
+    (GameDriver Game, UIMain Main) Enter(bool showFeatures = false, string? folder = null)
     {
-        var game = _game = GameDriver.Start(_folder, new GameDriverOptions
+        var game = _game = GameDriver.Start(folder ?? _folder, new GameDriverOptions
         {
             Run = new() { KeepLog = true, ShowFeatures = showFeatures },
         });
@@ -61,11 +61,19 @@ public sealed class MainScreenTests : IDisposable
             Assert.True(main.GetBtnByType(control).ActiveInHierarchy, $"{control} is hidden");
 
         game.Dispose();
-        _game = null;
-        (_, main) = Enter(showFeatures: true);
-        // Only the switch that follows the player's state holds: no activity, and the gift in its first days.
-        var shown = UIMain.FeatureButtons.Where(t => main.GetBtnByType(t).ActiveSelf).ToList();
-        Assert.Equal(UIMain.FeatureButtons.Where(t => t != UIMainBtnType.LimitActivity), shown);
+        var other = Directory.CreateTempSubdirectory("starsand-main-").FullName;
+        try
+        {
+            (game, main) = Enter(showFeatures: true, other);
+            // Only the switch that follows the player's state holds: no activity, and the gift in its first days.
+            var shown = UIMain.FeatureButtons.Where(t => main.GetBtnByType(t).ActiveSelf).ToList();
+            Assert.Equal(UIMain.FeatureButtons.Where(t => t != UIMainBtnType.LimitActivity), shown);
+        }
+        finally
+        {
+            game.Dispose();
+            GameRun.TryDelete(other);
+        }
     }
 
     [Fact]
