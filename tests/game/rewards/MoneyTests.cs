@@ -48,8 +48,10 @@ public sealed class MoneyTests
         Assert.Equal(sent, run.Game.Network.Sent);
         today.Close();
 
-        // The next day the main screen opens the bank by itself.
+        // The next day the main screen opens the bank by itself, and the day's first air drop is free again.
+        Assert.False(RedPackManager.Instance.IsFreeVideo());
         run.Restart(TimeSpan.FromDays(1));
+        Assert.True(RedPackManager.Instance.IsFreeVideo());
         player = RewardRun.Data.PlayerData!;
         var tickets = player.RedpackTicketCount.Value;
         var bank = run.Game.WaitFor<Money>();
