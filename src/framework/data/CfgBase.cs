@@ -142,6 +142,10 @@ public abstract class KeyedCfgBase<TEntry> : CfgBase<TEntry> where TEntry : EERo
         base.OnCfgLoad();
         _byKey.Clear();
         foreach (var entry in EntryList)
-            _byKey[KeyOf(entry)] = entry;
+        {
+            // Two rows under one key is a broken sheet: the table does not load rather than hide a row.
+            if (!_byKey.TryAdd(KeyOf(entry), entry))
+                throw new InvalidDataException($"{GetType().Name}: key {KeyOf(entry)} appears twice");
+        }
     }
 }

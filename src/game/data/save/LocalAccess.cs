@@ -1,0 +1,131 @@
+using StarSand.Engine;
+using ZFramework;
+using ZFramework.Data;
+
+namespace QKL;
+
+/// <summary>Owns the ten saved objects: loads each at boot, writes the changed ones every frame and at an orderly
+/// stop, and runs their daily reset when the loading page asks.</summary>
+/// <remarks>A file that cannot be read or loaded is set aside; its last good copy is taken, else the object starts fresh,
+/// so one bad file costs only its own object.</remarks>
+public sealed class LocalAccess : ManagerBase<LocalAccess>
+{
+    const float NoDelay = -1;
+
+    readonly List<Data.DataSave?> mDatas = [];
+    readonly HashSet<Data.DataSave> _failingWrites = [];
+
+    LocalAccess()
+    {
+    }
+
+    public Data.LevelData? mLevelData { get; private set; }
+    public Data.PlayerData? PlayerData { get; private set; }
+    public Data.ShowItemsData? mShowItemsData { get; private set; }
+    public Data.StakesData? mStakesData { get; private set; }
+    public Data.DailyRewardData? DailyRewardData { get; private set; }
+    public Data.RedpackProgressEarnFactorData? RedpackProgressEarnFactorData { get; private set; }
+    public Data.NewUserGiftData? mNewUserGiftData { get; private set; }
+    public Data.OneThousandWithdrawals? mThousandData { get; private set; }
+    public Data.EnergyData? EnergyData { get; private set; }
+    public Data.TaskData? mTaskData { get; private set; }
+
+    /// <summary>The save list, in the order the save pass and the daily reset walk it.</summary>
+    public IReadOnlyList<Data.DataSave?> Datas => mDatas;
+
+    public override void Initialize()
+    {
+        mLevelData = LoadData<Data.LevelData>();
+        PlayerData = LoadData<Data.PlayerData>();
+        mShowItemsData = LoadData<Data.ShowItemsData>();
+        mStakesData = LoadData<Data.StakesData>();
+        DailyRewardData = LoadData<Data.DailyRewardData>();
+        RedpackProgressEarnFactorData = LoadData<Data.RedpackProgressEarnFactorData>();
+        mNewUserGiftData = LoadData<Data.NewUserGiftData>();
+        mThousandData = LoadData<Data.OneThousandWithdrawals>();
+        EnergyData = LoadData<Data.EnergyData>();
+        mTaskData = LoadData<Data.TaskData>();
+        mDatas.AddRange([mLevelData, mShowItemsData, mStakesData, PlayerData, DailyRewardData, RedpackProgressEarnFactorData,
+            mNewUserGiftData, mThousandData, EnergyData, mTaskData]);
+        // Without a delay phase, whose end would take the first frame, the pass runs on every frame from the first.
+        Zorvik.IntervalFrame(NoDelay, SaveAll, -1, ZFramework.Timers.TimerManager.DefaultTimerName);
+        var runtime = Runtime.Current;
+        runtime.Stopping += () =>
+        {
+            SaveAll(0);
+            runtime.Preferences.Flush();
+        };
+    }
+
+    /// <summary>Writes every changed object, in list order; one that fails to write is tried again next time.</summary>
+    public void SaveAll(float _t)
+    {
+        foreach (var data in mDatas)
+        {
+            if (data is null)
+                continue;
+            try
+            {
+                data.SaveChange();
+                if (_failingWrites.Remove(data))
+                    Log.Info($"{data.DataPath} written again");
+            }
+            catch (Exception e)
+            {
+                // Logged once a spell, since the pass runs every frame.
+                if (_failingWrites.Add(data))
+                    Log.Error(e, $"{data.DataPath} could not be written; trying again");
+            }
+        }
+    }
+
+    public void ResetDaily()
+    {
+        foreach (var data in mDatas)
+            data?.ResetDaily();
+    }
+
+    /// <summary>The object from its file, else from the file's last good copy, else fresh; null only when even a fresh one fails.</summary>
+    static T? LoadData<T>() where T : Data.DataSave, new()
+    {
+        var path = new T().FilePath;
+        var backup = SafeFile.BackupOf(path);
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            if (attempt == 1)
+            {
+                if (!File.Exists(backup))
+                    continue;
+                File.Copy(backup, path, overwrite: true);
+            }
+            try
+            {
+                // Checked first, so the framework does not quietly read the copy while the bad file stays to become the next copy.
+                if (File.Exists(path))
+                    Readable<T>(path);
+                return Zorvik.LoadData<T>();
+            }
+            catch (Exception e)
+            {
+                var what = attempt switch { 0 => "its file", 1 => "its last good copy", _ => "a fresh start" };
+                Log.Error(e, $"{typeof(T).Name} could not be loaded from {what}");
+                if (attempt == 0 && File.Exists(path))
+                    Log.Warn($"{typeof(T).Name}: the unreadable file is kept as {SafeFile.SetAside(path, Runtime.Current.Platform.Clock.UtcNow)}");
+                else if (attempt == 1)
+                    File.Delete(path);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Throws when the file's text does not open and read into the object's fields.</summary>
+    static void Readable<T>(string path) where T : Data.DataSave, new()
+    {
+        var text = File.ReadAllText(path);
+        var settings = DataBase.Settings;
+        if (settings.isAesCrypted)
+            text = SecurityUtils.AesDecrypt(text, settings.aesCryptKey);
+        if (text.Length > 0)
+            FieldJson.Overwrite(text, new T());
+    }
+}
