@@ -47,7 +47,7 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
         try
         {
             using var driver = new HeadlessDriver(data, assetsRoot);
-            Stage.Boot();
+            Stage.Boot(driver.Runtime);
             var bare = new BareScene();
             var root = Stage.Show(driver.Runtime, bare);
             var frames = FrameFigures.Frames(driver, options);
@@ -105,7 +105,7 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
         var page = FrameFigures.PageFirstOpens(driver, options);
         _report.Figure($"worst frame, page first opens, {driver.Path}", Report.Ms(page) + " (the kit popup)", Report.Ms(RareFrameLimitMs), page <= RareFrameLimitMs);
         var save = FrameFigures.SaveWritten(driver);
-        _report.Figure($"worst frame, save written, {driver.Path}", Report.Ms(save), Report.Ms(RareFrameLimitMs), save <= RareFrameLimitMs);
+        _report.Figure($"worst frame, save written, {driver.Path}", Report.Ms(save) + " (all the game's saved objects)", Report.Ms(RareFrameLimitMs), save <= RareFrameLimitMs);
     }
 
     /// <summary>A long still run with the popup open: the counts after the early and the late mark, and the memory.</summary>
@@ -171,7 +171,7 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
             {
                 var (width, height) = driver.PixelSize;
                 _report.Note($"{width} x {height} px on {display.Name}{(display.IsOwn ? ", an Xvfb of the bench's own" : "")}; OpenGL: {driver.Renderer}");
-                Stage.Boot();
+                Stage.Boot(driver.Runtime);
                 var bare = new BareScene();
                 var root = Stage.Show(driver.Runtime, bare);
                 var frames = FrameFigures.Frames(driver, options);

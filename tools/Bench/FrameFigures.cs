@@ -1,3 +1,4 @@
+using QKL;
 using ZFramework;
 
 namespace StarSand.Tools.Bench;
@@ -43,17 +44,22 @@ static class FrameFigures
         return times.Max;
     }
 
-    /// <summary>The worst of a few frames in each of which a saved object is written whole.</summary>
+    /// <summary>The worst of a few frames in each of which every one of the game's saved objects is written whole,
+    /// as when all of them changed at once.</summary>
     public static double SaveWritten(IFrameDriver driver)
     {
-        var save = Zorvik.LoadData<BenchSave>();
+        var saves = LocalAccess.Instance?.Datas ?? throw new InvalidOperationException("the game's saved objects were not loaded");
+        void WriteAll()
+        {
+            foreach (var save in saves)
+                save?.Save();
+        }
         var times = new FrameTimes();
         for (var i = 0; i < Saves; i++)
         {
             for (var j = 0; j < FramesBetweenSaves; j++)
                 driver.Frame();
-            save.level++;
-            times.Time(() => driver.Frame(save.Save));
+            times.Time(() => driver.Frame(WriteAll));
         }
         return times.Max;
     }
