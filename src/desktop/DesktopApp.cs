@@ -23,7 +23,7 @@ static class DesktopApp
         if (icon.GetAwaiter().GetResult() is { } pixels)
             window.SetIcon(WindowIcon.Size, WindowIcon.Size, pixels);
         quiet.Dispose();
-        var loop = new WindowLoop(window, target, signals);
+        var loop = new WindowLoop(window, target, signals) { FirstFrameShown = options.PrintFirstFrame ? PrintFirstFrame : null };
 
         // Disposed before the window, the device and SDL go: the run's own goodbye comes first.
         using (var runtime = new Runtime(new DesktopPlatform(options.DataFolder, window, audio)))
@@ -34,6 +34,14 @@ static class DesktopApp
         }
         Log.Info("stopped");
         return 0;
+    }
+
+    /// <summary>The system's monotonic counter is shared by processes, so the tool that started this one can subtract.</summary>
+    static void PrintFirstFrame()
+    {
+        Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{DesktopOptions.FirstFrameMark} {System.Diagnostics.Stopwatch.GetTimestamp()} {System.Diagnostics.Stopwatch.Frequency}"));
+        Console.Out.Flush();
     }
 
     /// <summary>Draws the icon on a worker thread, since the first picture of a run is slow; null when there is none.</summary>
