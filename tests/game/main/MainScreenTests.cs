@@ -65,9 +65,10 @@ public sealed class MainScreenTests : IDisposable
         try
         {
             (game, main) = Enter(showFeatures: true, other);
-            // Only the switch that follows the player's state holds: no activity, and the gift in its first days.
-            var shown = UIMain.FeatureButtons.Where(t => main.GetBtnByType(t).ActiveSelf).ToList();
-            Assert.Equal(UIMain.FeatureButtons.Where(t => t != UIMainBtnType.LimitActivity), shown);
+            // Only the switch that follows the player's state holds: the activity while there is one, the gift in its first days.
+            Assert.All(UIMain.FeatureButtons.Where(t => t != UIMainBtnType.LimitActivity),
+                t => Assert.True(main.GetBtnByType(t).ActiveSelf, $"{t} is hidden"));
+            Assert.Equal(Data.PlayerData!.ActivityInfo.status != 0, main.GetBtnByType(UIMainBtnType.LimitActivity).ActiveSelf);
         }
         finally
         {
@@ -147,6 +148,9 @@ public sealed class MainScreenTests : IDisposable
         Assert.Equal(9, uses.Value);
         Assert.Equal(2, board.Items.Count);
         Assert.Equal("2级", Widget<Text>(main, "Top/avtar_btn/lv_txtpro").Content);
+        // The first level-2 pet announces itself; its popup covers the screen until it goes.
+        game.Until(() => IsOpen(UIMain.UnlockNewPetPath), 5, "the new-pet popup");
+        Zorvik.FindPage(UIMain.UnlockNewPetPath)!.Close();
 
         Press(UIMainBtnType.QuickCombine);
         Assert.Equal(9, uses.Value);
