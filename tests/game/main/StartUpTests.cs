@@ -66,6 +66,21 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
+    public void The_start_up_object_silences_the_log_for_its_run_unless_asked_to_keep_it()
+    {
+        using var logs = new LogCapture();
+        var game = Start(new GameDriverOptions { Run = new() { KeepLog = false } });
+        game.WaitFor<UIPrivacyPopup>();
+        var before = logs.Lines.Count;
+        game.Tap(game.Named("agreeButton"));
+        game.WaitFor<UIMain>(15);
+        Assert.Equal(before, logs.Lines.Count);
+        Assert.False(StarSand.Engine.Log.Enabled);
+        game.Dispose();
+        Assert.True(StarSand.Engine.Log.Enabled);
+    }
+
+    [Fact]
     public void The_bar_counts_while_the_login_runs_and_a_good_attempt_alone_shows_100()
     {
         var game = Start();
