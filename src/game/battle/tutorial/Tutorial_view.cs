@@ -111,17 +111,23 @@ public sealed partial class Tutorial_view : PageBase
     }
 
     /// <summary>Every lifted object back under its parent first, then each at its old place among its siblings.</summary>
+    /// <remarks>An object its owner has moved meanwhile (a merged pet's object back in its pool) stays where it was put.</remarks>
     public void ResetEventCom()
     {
         for (var i = 0; i < mEventComs.Count; i++)
         {
-            if (!mEventComs[i].IsDestroyed && !mOriParent[i]._OriRoot.IsDestroyed)
-                mEventComs[i].SetParent(mOriParent[i]._OriRoot, keepWorldPlacement: true);
+            var target = mEventComs[i];
+            if (target.IsDestroyed || target.Parent != eventRoot_tr || mOriParent[i]._OriRoot.IsDestroyed)
+            {
+                mEventComs[i] = null!;
+                continue;
+            }
+            target.SetParent(mOriParent[i]._OriRoot, keepWorldPlacement: true);
         }
         for (var i = 0; i < mEventComs.Count; i++)
         {
-            if (!mEventComs[i].IsDestroyed)
-                mEventComs[i].SiblingIndex = mOriParent[i]._order;
+            if (mEventComs[i] is { } target)
+                target.SiblingIndex = mOriParent[i]._order;
         }
         mEventComs.Clear();
         mOriParent.Clear();
