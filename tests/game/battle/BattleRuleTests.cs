@@ -163,4 +163,33 @@ public class BattleRuleTests
         Assert.DoesNotContain(game.View.StakesNode.GetComponentsInChildren<Canvas>(), c => c.Node.Name == "movePet");
         Assert.Empty(game.Errors);
     }
+
+    [Fact]
+    public void A_shot_shrinks_by_a_quarter_over_its_start_distance_and_a_start_on_its_target_stays_whole()
+    {
+        using var game = BattleGame.Start(a => BattleGame.PetsOn(a));
+        var level = game.Level;
+        game.Until(() => level.IsInitFinished(), 3, "a monster");
+        var monster = level.Monsters[0];
+        var layer = level.GetBulletParent();
+        var born = layer.ToLocal(monster.GetBornPosByWorld());
+
+        foreach (var below in new[] { 300f, 0f })
+        {
+            var pet = layer.AddChild(new Node("pet"));
+            pet.SetLocalPoint(born - new Vector2(0, Bullet.INIT_POS_OFFSET + below));
+            var bullet = new Bullet(CacheMachine.Instance.GetEntity(eEntityType.eBullet, layer)!, "Battle/bullet", "bullet_1", 1);
+            bullet.InitSizeAndPos(pet);
+            bullet.SetTarget(monster);
+            bullet.SetInitRotation();
+            Assert.Equal(1f, bullet.mEntity.Scale.X, 4);
+            // Flown to the spawn point, or on past a spawn point it started on.
+            bullet.SetPosByLocal(born + new Vector2(0, below > 0 ? 0 : 10));
+            bullet.SetInitRotation();
+            Assert.Equal(below > 0 ? 0.75f : 1f, bullet.mEntity.Scale.X, 3);
+            bullet.Destroy(eEntityType.eBullet);
+            pet.Destroy();
+        }
+        Assert.Empty(game.Errors);
+    }
 }

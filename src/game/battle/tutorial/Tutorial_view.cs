@@ -103,11 +103,11 @@ public sealed partial class Tutorial_view : PageBase
         if (_eventTrans is null)
             return;
         mEventComs.AddRange(_eventTrans);
+        // Every place is noted before any target leaves, so two from one parent keep their own indices.
         foreach (var target in mEventComs)
-        {
             mOriParent.Add(new OriItem(target.Parent!, target.SiblingIndex));
+        foreach (var target in mEventComs)
             target.SetParent(eventRoot_tr, keepWorldPlacement: true);
-        }
     }
 
     /// <summary>Every lifted object back under its parent first, then each at its old place among its siblings.</summary>
