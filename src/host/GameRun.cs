@@ -1,4 +1,3 @@
-using Kavlo;
 using QKL;
 using StarSand.Engine;
 using StarSand.Server;
@@ -93,15 +92,14 @@ public sealed class GameRun : IDisposable
         }
     }
 
-    /// <summary>Teaches the run the game, makes the SDK's hub, boots the framework, points the server client at the
-    /// server and starts loading the first scene.</summary>
+    /// <summary>Teaches the run the game, boots the framework, points the server client at the server and starts
+    /// loading the first scene, which brings the start-up object and the SDK's hub.</summary>
     public void Boot(Runtime runtime)
     {
         if (Runtime is not null)
             throw new InvalidOperationException("the run is booted already");
         Runtime = runtime;
         GameSetup.Prepare(runtime, new GameOptions(Options.ShowFeatures, Options.KeepLog));
-        KavloSDK.Create(runtime);
         Zorvik.Initialize();
         if (!Zorvik.IsInitilized)
             throw new InvalidOperationException("the framework did not boot: its main settings are missing");

@@ -133,3 +133,70 @@ public class SceneAssetTests
         Assert.True(run.Await(scenes.LoadAsync("Missing").ContinueWith(t => t.IsFaulted)));
     }
 }
+
+public class EffectLayoutTests
+{
+    static AssetFolder Folder() => new AssetFolder()
+        .Write("Fx/dot.svg", Art.Square(8, 8, "#FFFFFF"))
+        .Write("Fx/burst.fx", """
+            { "duration": 0.5, "loop": false, "emitters": [ { "sprite": "Fx/dot", "burst": 6, "rate": 0,
+              "lifetime": [0.4, 0.4], "speed": [50, 50], "angle": [0, 360], "size": [[0, 1], [1, 1]], "alpha": [[0, 1], [1, 1]] } ] }
+            """)
+        .Write("Fx/pop.anim", """{ "duration": 0.5, "tracks": [{ "path": "", "property": "scale", "keys": [[0, 0, 0], [0.5, 2, 2]], "curve": "linear" }] }""")
+        .Write("Fx/hop.anim", """{ "duration": 0.5, "tracks": [{ "path": "", "property": "position", "keys": [[0, 0, 0], [0.5, 0, 10]], "curve": "linear" }] }""")
+        .Write("Fx/hop.ctrl", """{ "parameters": { "hop": 0 }, "states": { "still": null, "hop": "Fx/hop" }, "transitions": [ { "to": "hop", "when": { "hop": 1 } } ] }""")
+        .Write("Fx/bob/body.svg", Art.Square(10, 10, "#FF0000"))
+        .Write("Fx/bob/bob.skel", """{ "bones": [{ "name": "root" }, { "name": "body", "parent": "root", "sprite": "body" }], "order": ["body"], "animations": { "animation": { "duration": 1, "tracks": [] } } }""")
+        .Write("Page.xml", """
+            <Node stretch="">
+              <Node name="banner" clips="Fx/pop" active="false">
+                <Particles name="burst" fx="Fx/burst" play="enable" />
+              </Node>
+              <Image name="pet" sprite="Fx/dot" animator="Fx/hop" />
+              <Skeleton name="monster" skel="Fx/bob/bob" animation="animation" />
+            </Node>
+            """);
+
+    [Fact]
+    public void Effects_shown_again_play_again_and_animators_and_skeletons_come_from_their_files()
+    {
+        using var folder = Folder();
+        using var run = folder.Run();
+        var page = run.Runtime.Layouts.Build("Page");
+        var live = Node.Instantiate(page, Build.Canvas(run));
+        var banner = live.Find("banner")!;
+        var particles = live.Find("banner/burst")!.GetComponent<ParticleSystem>()!;
+        foreach (var _ in new[] { "first showing", "pooled and shown again" })
+        {
+            banner.SetActive(true);
+            Assert.Equal(0, banner.Scale.X, 3);
+            Assert.Equal(6, particles.ParticleCount);
+            run.Seconds(0.25);
+            Assert.Equal(1, banner.Scale.X, 1);
+            banner.SetActive(false);
+        }
+
+        var pet = live.Find("pet")!;
+        var animator = pet.GetComponent<Animator>()!;
+        Assert.NotNull(pet.GetComponent<Image>());
+        animator.SetInteger("hop", 1);
+        run.Seconds(0.5);
+        Assert.Equal("hop", animator.State);
+        Assert.Equal(10, pet.Position.Y, 0);
+        Assert.Equal("animation", live.Find("monster")!.GetComponent<SkeletonGraphic>()!.AnimationName);
+    }
+
+    [Theory]
+    [InlineData("<Node><Particles fx=\"Fx/none\" /></Node>", "Page.xml:1: no particle effect Fx/none")]
+    [InlineData("<Node><Particles play=\"often\" /></Node>", "Page.xml:1: play=\"often\" is not none, awake or enable")]
+    [InlineData("<Node><Image animator=\"Fx/none\" /></Node>", "Page.xml:1: no animator controller Fx/none")]
+    [InlineData("<Node><Node clips=\"Fx/pop Fx/none\" /></Node>", "Page.xml:1: no animation clip Fx/none")]
+    [InlineData("<Node><Node autoplay=\"false\" /></Node>", "Page.xml:1: unknown attribute autoplay on <Node>")]
+    public void A_missing_effect_file_names_the_layout_and_line(string xml, string message)
+    {
+        using var folder = Folder().Write("Page.xml", xml);
+        using var run = folder.Run();
+        var error = Assert.Throws<LayoutException>(() => run.Runtime.Layouts.Build("Page"));
+        Assert.StartsWith(message, error.Message);
+    }
+}

@@ -12,6 +12,9 @@ public sealed class CountingNetwork
     /// <summary>While set, every request fails as one that found no server.</summary>
     public bool Down { get; set; }
 
+    /// <summary>Requests for which this answers true fail as if no server were there; the rest go through.</summary>
+    public Func<string, bool>? Refuse { get; set; }
+
     /// <summary>Requests sent so far, answered or not.</summary>
     public int Sent { get; private set; }
 
@@ -35,7 +38,7 @@ public sealed class CountingNetwork
         protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
         {
             owner.Sent++;
-            if (owner.Down)
+            if (owner.Down || owner.Refuse?.Invoke(request.RequestUri?.AbsolutePath ?? "") == true)
                 throw new HttpRequestException("Connection refused (the test's network is down)");
             Interlocked.Increment(ref owner._inFlight);
             try

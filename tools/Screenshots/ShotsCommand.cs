@@ -42,7 +42,8 @@ public static class ShotsCommand
         var failures = 0;
         using var data = new TempFolder();
         using var run = new HeadlessRun(new HeadlessPlatform(data.Path), assets?.FullName);
-        TypeFinder.Register(typeof(UIMain).Assembly);
+        GameTypes.Register();
+        GameElements.Register(run.Runtime.Layouts, run.Runtime.Assets);
         Zorvik.Initialize();
         var root = run.Runtime.Assets.Root;
         foreach (var file in Directory.EnumerateFiles(root, "*.xml", SearchOption.AllDirectories).Order(StringComparer.Ordinal))

@@ -59,6 +59,18 @@ public static class ComponentElement
         node.AddComponent(component);
     }
 
+    static string Describe(Type type) => type switch
+    {
+        _ when type == typeof(float) => "a number",
+        _ when type == typeof(int) => "a whole number",
+        _ when type == typeof(bool) => "true or false",
+        _ when type == typeof(SKColor) => "a colour like #RRGGBB",
+        _ when type == typeof(Vector2) => "two numbers",
+        _ when type == typeof(Curve) => "a curve of keys \"time value [in out]\" separated by commas",
+        _ when type.IsEnum => "one of " + string.Join(", ", Enum.GetNames(type)),
+        _ => type.Name,
+    };
+
     static Type TypeOf(LayoutElement e, string name)
     {
         var found = TypeFinder.FindDerived(typeof(Component), name).Where(t => !t.IsAbstract).ToList();
@@ -71,7 +83,7 @@ public static class ComponentElement
 
     static object Convert(LayoutElement e, string attribute, string text, Type type)
     {
-        var fault = e.Error($"{attribute}=\"{text}\" is not a {type.Name}");
+        var fault = e.Error($"{attribute}=\"{text}\" is not {Describe(type)}");
         if (type == typeof(string))
             return text;
         if (type == typeof(float))
@@ -81,7 +93,7 @@ public static class ComponentElement
         if (type == typeof(bool))
             return text switch { "true" => true, "false" => false, _ => throw fault };
         if (type.IsEnum)
-            return Enum.TryParse(type, text, ignoreCase: true, out var v) ? v! : throw fault;
+            return Enum.TryParse(type, text, ignoreCase: true, out var v) && Enum.IsDefined(type, v!) ? v! : throw fault;
         if (type == typeof(SKColor))
             return Colours.TryParse(text, out var c) ? c : throw fault;
         if (type == typeof(Vector2))

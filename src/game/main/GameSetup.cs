@@ -9,6 +9,7 @@ public static class GameSetup
     public static void Prepare(Runtime runtime, GameOptions? options = null)
     {
         GameTypes.Register();
+        GameElements.Register(runtime.Layouts, runtime.Assets);
         (options ?? new GameOptions()).ApplyTo(runtime);
     }
 }
