@@ -12,13 +12,16 @@ public static class ShotsCommand
 {
     const string GameScene = "Game";
 
-    /// <summary>Parts that a page's code shows; each gets a picture of its own, taken after the given seconds.</summary>
+    /// <summary>Parts that a page's code shows (or hides, with "!"); each set gets a picture of its own, taken after
+    /// the given seconds.</summary>
     static readonly (string Address, string Name, string[] Show, double Seconds)[] Stages =
     [
         ("RedPack/Prefab/RedPack", "line", ["RedLine_tr"], 0.3),
         ("RedPack/Prefab/RedPack", "level", ["RedLevel_tr"], 0.3),
         ("RedPack/Prefab/RedPack", "boss", ["RedBoss_tr"], 0.3),
         ("RedPack/Prefab/RedPack", "claimed", ["RedNum_tr", "RedNum_tr/withdraw_tr"], 0.3),
+        ("Battle/stakeChoose_view", "current", ["contentNode/stakeRoot_tr/item1/cur_tr", "contentNode/stakeRoot_tr/item1/btnUnlock_btn",
+            "contentNode/stakeRoot_tr/item1/labelProgress_txtpro", "!contentNode/stakeRoot_tr/item1/lableTarget_txtpro"], 0.3),
         ("Tutorial/Tutorial_view", "tip", ["content_tr", "content_tr/finger_tr"], 0.3),
         ("Battle/battle_view", "banner", ["ui_tr/normalLvBegin_tr"], 0.5),
         ("Battle/battle_view", "boss", ["ui_tr/BossEffect_tr"], 0.6),
@@ -31,17 +34,24 @@ public static class ShotsCommand
         var dir = new Argument<DirectoryInfo>("dir") { Description = "where the pictures go" };
         var only = new Option<string?>("--only") { Description = "only layouts whose address starts so" };
         var assets = new Option<DirectoryInfo?>("--assets") { Description = "an assets folder other than the one beside the tool" };
-        var command = new Command("shots", "render every layout to PNG, headless") { dir, only, assets };
-        command.SetAction(result => Run(result.GetValue(dir)!, result.GetValue(only), result.GetValue(assets)));
+        var size = new Option<string>("--size") { Description = "window size in pixels, such as 720x1600 for a 9:20 phone", DefaultValueFactory = _ => "720x1280" };
+        var command = new Command("shots", "render every layout to PNG, headless") { dir, only, assets, size };
+        command.SetAction(result => Run(result.GetValue(dir)!, result.GetValue(only), result.GetValue(assets), result.GetValue(size)!));
         return command;
     }
 
-    static int Run(DirectoryInfo dir, string? only, DirectoryInfo? assets)
+    static int Run(DirectoryInfo dir, string? only, DirectoryInfo? assets, string size)
     {
+        var parts = size.Split('x');
+        if (parts.Length != 2 || !int.TryParse(parts[0], out var width) || !int.TryParse(parts[1], out var height) || width < 1 || height < 1)
+        {
+            Console.Error.WriteLine($"--size {size}: give width x height in pixels, such as 720x1600");
+            return 2;
+        }
         dir.Create();
         var failures = 0;
         using var data = new TempFolder();
-        using var run = new HeadlessRun(new HeadlessPlatform(data.Path), assets?.FullName);
+        using var run = new HeadlessRun(new HeadlessPlatform(data.Path, width: width, height: height), assets?.FullName);
         GameTypes.Register();
         GameElements.Register(run.Runtime.Layouts, run.Runtime.Assets);
         Zorvik.Initialize();
@@ -86,10 +96,11 @@ public static class ShotsCommand
             foreach (var stage in Stages.Where(s => s.Address == address))
             {
                 var staged = Zorvik.OpenPageSync(address)!;
-                foreach (var path in stage.Show)
+                foreach (var shown in stage.Show)
                 {
+                    var path = shown.TrimStart('!');
                     var node = staged.Node.Find(path) ?? throw new InvalidOperationException($"{address} has no {path}");
-                    node.SetActive(true);
+                    node.SetActive(path == shown);
                     if (node.GetComponent<CanvasGroup>() is { } group)
                         group.Alpha = 1;
                 }
@@ -112,7 +123,7 @@ public static class ShotsCommand
     /// <summary>The scene a page is seen over: the loading scene's popups over it, the others over the game.</summary>
     static string? Backdrop(HeadlessRun run, string address, PageBase page)
     {
-        if (!page.isPopup && page.UILayer != E_PageLayer.Top)
+        if (!page.isPopup && page.UILayer == E_PageLayer.Default)
             return null;
         if (address.StartsWith("Loading/", StringComparison.Ordinal) || address == "Common/UIRetry")
             return File.Exists(Path.Combine(run.Runtime.Assets.Root, "Scenes", "Loading.xml")) ? "Loading" : null;

@@ -14,13 +14,16 @@ sealed class MessageLog : IMsg, IDisposable
             MsgMgr.Instance.Regist(kind, this);
     }
 
-    public List<(eMsg Kind, object? Payload)> Heard { get; } = [];
+    public List<(eMsg Kind, object? Payload, long Frame)> Heard { get; } = [];
 
     public IEnumerable<T> Of<T>(eMsg kind) => Heard.Where(h => h.Kind == kind).Select(h => (T)h.Payload!);
 
+    /// <summary>Frame numbers at which a kind of message with that payload was heard.</summary>
+    public List<long> FramesOf(eMsg kind, object payload) => [.. Heard.Where(h => h.Kind == kind && Equals(h.Payload, payload)).Select(h => h.Frame)];
+
     public bool HandleMsg(eMsg ms, object? extra)
     {
-        Heard.Add((ms, extra));
+        Heard.Add((ms, extra, StarSand.Engine.Runtime.Current.Clock.FrameCount));
         return false;
     }
 
