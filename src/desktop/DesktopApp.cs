@@ -1,5 +1,6 @@
 using StarSand.Desktop.Native;
 using StarSand.Engine;
+using StarSand.Host;
 
 namespace StarSand.Desktop;
 
@@ -25,16 +26,22 @@ static class DesktopApp
         quiet.Dispose();
         var loop = new WindowLoop(window, target, signals) { FirstFrameShown = options.PrintFirstFrame ? PrintFirstFrame : null };
 
-        // Disposed before the window, the device and SDL go: the run's own goodbye comes first.
-        using (var runtime = new Runtime(new DesktopPlatform(options.DataFolder, window, audio)))
+        // Stopped before the window, the device and SDL go: the run's own goodbye (saves, server) comes first.
+        using (var run = GameRun.Start(new DesktopPlatform(options.DataFolder, window, audio), RunOptions(options)))
         {
-            StartScene.Build(runtime);
-            loop.Run(runtime);
+            loop.Run(run.Runtime!);
             Log.Info("stopping");
         }
         Log.Info("stopped");
         return 0;
     }
+
+    static GameRunOptions RunOptions(DesktopOptions options) => new()
+    {
+        Server = options.Server,
+        ShowFeatures = options.ShowFeatures,
+        KeepLog = options.Log,
+    };
 
     /// <summary>The system's monotonic counter is shared by processes, so the tool that started this one can subtract.</summary>
     static void PrintFirstFrame()

@@ -61,9 +61,17 @@ sealed record DesktopOptions(string DataFolder, Uri? Server, bool ShowFeatures, 
     static Uri? ParseServer(System.CommandLine.Parsing.ArgumentResult argument)
     {
         var text = argument.Tokens.Count > 0 ? argument.Tokens[0].Value : "";
-        if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
-            return uri;
-        argument.AddError($"--server needs a full http or https address such as http://127.0.0.1:5000, not '{text}'");
-        return null;
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            argument.AddError($"--server needs a full http or https address such as http://127.0.0.1:5000, not '{text}'");
+            return null;
+        }
+        // The game's requests carry its token; plain http would show it to the network.
+        if (uri.Scheme == Uri.UriSchemeHttp && !uri.IsLoopback)
+        {
+            argument.AddError($"--server takes https, or http on this machine only, not '{text}'");
+            return null;
+        }
+        return uri;
     }
 }

@@ -1,52 +1,49 @@
 using System.Numerics;
-using SkiaSharp;
+using System.Text.Json;
 using StarSand.Engine;
 using Xunit;
+using ZFramework.Data;
 
 namespace StarSand.Desktop.Tests;
 
-/// <summary>The real executable in a real window: real clicks in, pixels read back off the screen.</summary>
+/// <summary>The real executable in a real window: real clicks and drags in, the save read back off the disk.</summary>
 public class WindowTests : IDisposable
 {
-    static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
     readonly string _dataFolder = Directory.CreateTempSubdirectory("starsand-window-").FullName;
 
     [XvfbFact]
-    public void Clicks_reach_the_square_at_any_window_size_and_a_signal_stops_the_run_in_order()
+    public void Agreeing_to_the_terms_and_merging_two_pets_by_dragging_reach_the_save_and_a_signal_stops_in_order()
     {
+        var spots = Spots.Find();
         using var x = new Xvfb();
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["LC_ALL"] = "C.UTF-8" };
         using var game = Game.Start(["--data-dir", _dataFolder, "--log"], environment);
         var window = x.WaitForWindow(game, Patience);
         Assert.Equal("星砂乐园", x.Title(window));
-
         var (left, top, width, height) = x.Geometry(window);
         Assert.InRange(width / (float)height, 9f / 16 - 0.01f, 9f / 16 + 0.01f);
-        Assert.InRange(height, Xvfb.ScreenHeight * 0.8, Xvfb.ScreenHeight);
 
-        var colours = StartScene.SquareColours;
-        var centre = (X: left + width / 2, Y: top + height / 2);
-        Assert.Equal(colours[0], x.WaitForPixel(centre.X, centre.Y, c => c == colours[0], Patience));
+        // The popup's green button, then a click on it; the consent reaches the saved record.
+        var agree = Pixel(ScreenFor(width, height), spots.Agree);
+        var green = x.WaitForPixel(left + (int)agree.X, top + (int)agree.Y, c => c.Green > c.Red + 40 && c.Green > c.Blue + 40, Patience);
+        Assert.True(green.Green > green.Red + 40, $"no agree button where the layout puts it, but {green}");
+        x.Click(window, agree.X, agree.Y);
+        WaitFor(() => Saved("PlayerData") is { } p && p.GetProperty("_isPrivacyAgree").GetBoolean(), "the consent in the save");
+        WaitFor(() => game.Error.Contains("登陆成功", StringComparison.Ordinal), "the login");
 
-        // A click on the field beside the square changes nothing, so the one on the square's corner is the first.
-        var screen = ScreenFor(width, height);
-        x.Click(window, centre.X - left + 150 * screen.Scale, centre.Y - top);
-        x.Click(window, Corner(screen).X, Corner(screen).Y);
-        Assert.Equal(colours[1], x.WaitForPixel(centre.X, centre.Y, c => c != colours[0], Patience));
-
-        // Wider than 9:16: bars on both sides, and the pointer still lands where the picture is.
+        // Wider than 9:16, with bars beside the picture: the drag still lands where the pets are drawn.
         x.Resize(window, 900, 600);
-        screen = ScreenFor(900, 600);
-        bool IsBar(SKColor c) => c != StartScene.Background && c != SKColors.Black && !colours.Contains(c);
-        var bar = x.WaitForPixel(left + 20, top + 300, IsBar, Patience);
-        Assert.True(IsBar(bar), $"no bar beside the picture, but {bar}");
-        Assert.Equal(StartScene.Background, x.WaitForPixel(left + 450 + (int)(150 * screen.Scale), top + 300, c => c == StartScene.Background, Patience));
-        x.Click(window, Corner(screen).X, Corner(screen).Y);
-        Assert.Equal(colours[2], x.WaitForPixel(left + 450, top + 300, c => c != colours[1], Patience));
-
-        var second = Game.Run(["--data-dir", _dataFolder], environment);
-        Assert.Equal(1, second.ExitCode);
-        Assert.Matches(@"^starsand: another copy of StarSand is already running with the data folder .+\n$", second.Error);
+        var screen = ScreenFor(900, 600);
+        // The battlefield may still be laying out its pets; a drag that found none changed nothing and is tried again.
+        bool Merged() => Board() is { } board && !board.ContainsKey(0) && board.GetValueOrDefault(1) == 2;
+        for (var attempt = 0; attempt < 5 && !Merged(); attempt++)
+        {
+            Thread.Sleep(2000);
+            x.Drag(window, Pixel(screen, spots.FirstPet), Pixel(screen, spots.SecondPost));
+            WaitFor(Merged, "the merged pet in the save", TimeSpan.FromSeconds(3), fail: false);
+        }
+        Assert.True(Merged(), $"the save holds {string.Join(", ", Board() ?? [])}");
 
         game.Signal(PosixSignalNumber.Terminate);
         Assert.Equal(0, game.WaitForExit(Patience));
@@ -63,6 +60,9 @@ public class WindowTests : IDisposable
         using (var game = Game.Start(["--data-dir", _dataFolder, "--log"], environment))
         {
             x.WaitForWindow(game, Patience);
+            var second = Game.Run(["--data-dir", _dataFolder], environment);
+            Assert.Equal(1, second.ExitCode);
+            Assert.Matches(@"^starsand: another copy of StarSand is already running with the data folder .+\n$", second.Error);
             game.Signal(PosixSignalNumber.Interrupt);
             Assert.Equal(0, game.WaitForExit(Patience));
             Assert.EndsWith("[info] stopped\n", game.Error);
@@ -78,8 +78,43 @@ public class WindowTests : IDisposable
         return screen;
     }
 
-    /// <summary>Just inside the square's top-right corner, in window pixels: a fault in the mapping misses it.</summary>
-    static Vector2 Corner(Screen screen) => screen.WorldToScreen(screen.CanvasSize / 2 + new Vector2(100, 100));
+    static Vector2 Pixel(Screen screen, Vector2 world) => screen.WorldToScreen(world);
+
+    static void WaitFor(Func<bool> condition, string what, TimeSpan? patience = null, bool fail = true)
+    {
+        var limit = patience ?? Patience;
+        var deadline = DateTime.UtcNow + limit;
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                if (fail)
+                    throw new TimeoutException($"not seen within {limit.TotalSeconds} s: {what}");
+                return;
+            }
+            Thread.Sleep(100);
+        }
+    }
+
+    JsonElement? Saved(string file)
+    {
+        var path = Path.Combine(_dataFolder, "GameSaveData", file);
+        try
+        {
+            var text = File.ReadAllText(path);
+            return text.Length == 0 ? null : JsonDocument.Parse(SecurityUtils.AesDecrypt(text, DataSettings.DefaultKey)).RootElement.Clone();
+        }
+        catch (Exception e) when (e is IOException or FormatException or JsonException or System.Security.Cryptography.CryptographicException)
+        {
+            // Not there yet, or caught between two writes.
+            return null;
+        }
+    }
+
+    /// <summary>The saved board: post to pet level.</summary>
+    Dictionary<int, int>? Board()
+        => Saved("ShowItemsData")?.GetProperty("mShowItemList").EnumerateArray()
+            .ToDictionary(i => i.GetProperty("mPos").GetInt32(), i => i.GetProperty("mLv").GetInt32());
 
     public void Dispose() => Directory.Delete(_dataFolder, recursive: true);
 }

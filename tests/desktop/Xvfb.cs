@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using SkiaSharp;
 using Xunit;
 
@@ -81,6 +82,20 @@ sealed class Xvfb : IDisposable
     /// <summary>A real press and release at a point of the window, as close together as a touchpad tap.</summary>
     public void Click(string window, float x, float y)
         => Run("xdotool", "mousemove", "--window", window, Int(x), Int(y), "click", "1");
+
+    /// <summary>A real press, a move in steps far enough to be a drag, and a release, at points of the window.</summary>
+    public void Drag(string window, Vector2 from, Vector2 to, int steps = 12)
+    {
+        Run("xdotool", "mousemove", "--window", window, Int(from.X), Int(from.Y), "mousedown", "1");
+        for (var i = 1; i <= steps; i++)
+        {
+            var at = Vector2.Lerp(from, to, i / (float)steps);
+            Thread.Sleep(30);
+            Run("xdotool", "mousemove", "--window", window, Int(at.X), Int(at.Y));
+        }
+        Thread.Sleep(100);
+        Run("xdotool", "mouseup", "1");
+    }
 
     public void Resize(string window, int width, int height)
         => Run("xdotool", "windowsize", "--sync", window, Int(width), Int(height));

@@ -7,6 +7,9 @@ public enum SliderDirection
 {
     LeftToRight,
     BottomToTop,
+
+    /// <summary>Full at the top, emptying upward: a bar that drains.</summary>
+    TopToBottom,
 }
 
 /// <summary>A value between a minimum and a maximum, shown by a fill and a handle; set by a tap or a drag.</summary>
@@ -19,6 +22,7 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler, IEndDr
     float _value;
     bool _wholeNumbers;
     bool _dragOwn;
+    SliderDirection _direction;
     Node? _fill;
     Node? _handle;
 
@@ -40,7 +44,7 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler, IEndDr
         set => Value = _min + (_max - _min) * value;
     }
 
-    public SliderDirection Direction { get; set; }
+    public SliderDirection Direction { get => _direction; set { _direction = value; ShowValue(); } }
 
     /// <summary>Stretched from the start of its parent to the value.</summary>
     public Node? FillRect { get => _fill; set { _fill = value; ShowValue(); } }
@@ -121,9 +125,12 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler, IEndDr
         var track = Track;
         var local = track.WorldToLocal(world);
         var r = track.Rect;
-        var t = Direction == SliderDirection.LeftToRight
-            ? (r.Width > 0 ? (local.X - r.X) / r.Width : 0)
-            : (r.Height > 0 ? (local.Y - r.Y) / r.Height : 0);
+        var t = Direction switch
+        {
+            SliderDirection.LeftToRight => r.Width > 0 ? (local.X - r.X) / r.Width : 0,
+            SliderDirection.BottomToTop => r.Height > 0 ? (local.Y - r.Y) / r.Height : 0,
+            _ => r.Height > 0 ? (r.Top - local.Y) / r.Height : 0,
+        };
         NormalizedValue = Math.Clamp(t, 0, 1);
     }
 
@@ -149,17 +156,19 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler, IEndDr
     {
         var t = NormalizedValue;
         var horizontal = Direction == SliderDirection.LeftToRight;
+        var fromTop = Direction == SliderDirection.TopToBottom;
         if (_fill is not null)
         {
-            _fill.AnchorMin = Vector2.Zero;
-            _fill.AnchorMax = horizontal ? new Vector2(t, 1) : new Vector2(1, t);
+            _fill.AnchorMin = fromTop ? new Vector2(0, 1 - t) : Vector2.Zero;
+            _fill.AnchorMax = horizontal ? new Vector2(t, 1) : new Vector2(1, fromTop ? 1 : t);
         }
         if (_handle is not null)
         {
+            var at = fromTop ? 1 - t : t;
             var a = _handle.AnchorMin;
             var b = _handle.AnchorMax;
-            _handle.AnchorMin = horizontal ? a with { X = t } : a with { Y = t };
-            _handle.AnchorMax = horizontal ? b with { X = t } : b with { Y = t };
+            _handle.AnchorMin = horizontal ? a with { X = at } : a with { Y = at };
+            _handle.AnchorMax = horizontal ? b with { X = at } : b with { Y = at };
         }
     }
 }

@@ -1,0 +1,42 @@
+using StarSand.Engine;
+
+namespace QKL;
+
+/// <summary>The daily reset of the saved objects and the red-packet counters, run exactly once for each new login
+/// day the server reports, whatever fails after the login and however often the game restarts.</summary>
+/// <remarks>The login writes the server's day count into the saved record before the rest of the start-up can fail,
+/// so that count cannot tell whether the day's reset ran; the last reset day is kept on its own.</remarks>
+public static class DailyReset
+{
+    /// <summary>The login day whose reset has run.</summary>
+    public const string ResetDayKey = "daily_reset_login_day";
+
+    static Preferences Prefs => Runtime.Current.Preferences;
+
+    /// <summary>The login day whose reset has run; before the first call of a fresh store, <paramref name="savedDay"/>.</summary>
+    public static int LastResetDay(int savedDay)
+    {
+        if (!Prefs.HasKey(ResetDayKey))
+        {
+            // Until now the saved day count was that mark, since the reset followed it.
+            Prefs.SetInt(ResetDayKey, savedDay);
+            Prefs.Flush();
+        }
+        return Prefs.GetInt(ResetDayKey, savedDay);
+    }
+
+    /// <summary>Resets when <paramref name="loginDay"/> is past the last reset day; true when it ran.</summary>
+    public static bool RunFor(int loginDay)
+    {
+        if (loginDay <= Prefs.GetInt(ResetDayKey, 0))
+            return false;
+        var data = LocalAccess.Instance!;
+        data.ResetDaily();
+        RedPackManager.Instance.RedDateInit();
+        // Written before the mark, so that a stop in between repeats the reset rather than losing it.
+        data.SaveAll(0);
+        Prefs.SetInt(ResetDayKey, loginDay);
+        Prefs.Flush();
+        return true;
+    }
+}

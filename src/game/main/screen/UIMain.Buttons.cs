@@ -1,0 +1,226 @@
+using Game.Cfg;
+using QKL.Utils;
+using StarSand.Engine;
+using ZFramework;
+
+namespace QKL;
+
+/// <summary>The main screen's eighteen buttons: the feature pages they open and the four battle controls.</summary>
+public sealed partial class UIMain
+{
+    public const string SupplyEnergyPath = "Energy/UISupplyEnergy";
+    public const string SupplyQuickCombinePath = "Energy/UISupplyQuickCombineEnergy";
+    public const string NoStakePath = "NoStake/UINoStake";
+    public const string WithdrawPath = "Withdraw/UIWithdraw";
+    public const string DailyRewardPath = "DailyReward/UIDailyReward";
+    public const string ClockInPath = "ClockIn/UIClockIn";
+    public const string QuickSpawnLimitTip = "今日快速产宠数已达上限";
+    public const string NothingToMergeTip = "“当前暂无可合成萌宠”";
+    public const int EnergyFlyCount = 5;
+    public const float EnergyFlyDrop = 100;
+    public const float QuickSpawnEmptySeconds = 0.1f;
+
+    /// <summary>Hidden when the page is made, unless the run was asked to show them.</summary>
+    public static readonly UIMainBtnType[] FeatureButtons =
+    [
+        UIMainBtnType.Withdraw, UIMainBtnType.DailyReward, UIMainBtnType.ClockIn, UIMainBtnType.NewUserGift,
+        UIMainBtnType.PassLevel, UIMainBtnType.OnlineGift, UIMainBtnType.LimitActivity, UIMainBtnType.WithdrawThousand,
+        UIMainBtnType.Bank, UIMainBtnType.PetBook, UIMainBtnType.Cooperation, UIMainBtnType.DailyTask,
+    ];
+
+    int _quickSpawnTaps;
+    Tween? _quickSpawnEmpty;
+
+    static GameSettingCfgEntry Settings => Zorvik.GetCfg<GameSettingCfg>()?.GetEntryByIndex(0)
+                                           ?? throw new InvalidOperationException("no game settings row");
+
+    void BindButtons()
+    {
+        foreach (var type in Enum.GetValues<UIMainBtnType>())
+            ButtonOf(type)!.AddButtonClick(() => ClickUI(type).Forget($"the main screen's {type} button"), this, ClickThrottleSeconds);
+        // The bar's fill at load is the layout's; taps count on from it.
+        _quickSpawnTaps = (int)MathF.Round(quickSpawnPetProgress_img.FillAmount * Math.Max(1, Settings.Fast_production_click_count));
+    }
+
+    void HideFeatureButtons()
+    {
+        foreach (var type in FeatureButtons)
+            ButtonOf(type)!.Node.SetActive(false);
+    }
+
+    /// <summary>What every button does, after the click sound.</summary>
+    public async Task ClickUI(UIMainBtnType btnType)
+    {
+        AudioMgr.Instance.PlaySound(Sounds.Click);
+        switch (btnType)
+        {
+            case UIMainBtnType.Avatar:
+                Open(UISetting.PATH);
+                break;
+            case UIMainBtnType.Withdraw:
+                Data.RedpackProgressEarnFactorData!.CheckFirstWithdrawBtnClick();
+                Open(WithdrawPath);
+                Analytics.LogEvent(EventKeys.CUS_EXCHANGE_OPEN);
+                break;
+            case UIMainBtnType.DailyReward:
+                Open(DailyRewardPath);
+                Analytics.LogEvent(EventKeys.CUS_MEIRIJIANGLI_OPEN);
+                break;
+            case UIMainBtnType.ClockIn:
+                Open(ClockInPath);
+                Analytics.LogEvent(EventKeys.CUS_SIGNIN);
+                break;
+            case UIMainBtnType.GameLevel:
+                break;
+            case UIMainBtnType.NewUserGift:
+                Open(UINewUserGift.PATH);
+                Analytics.LogEvent(EventKeys.CUS_XINSHOULIBAO_OPEN);
+                break;
+            case UIMainBtnType.PassLevel:
+                PassLevelRedPack();
+                break;
+            case UIMainBtnType.OnlineGift:
+                OnClickOnlineReward();
+                break;
+            case UIMainBtnType.LimitActivity:
+                UINextDay.Open().Forget("opening the activity");
+                Analytics.LogEvent(EventKeys.CUS_XIANSHIHUODONG_OPEN);
+                break;
+            case UIMainBtnType.WithdrawThousand:
+                Open(UIThousand.PATH);
+                Analytics.LogEvent(EventKeys.CUS_QIANYUANTIXIAN_OPEN);
+                break;
+            case UIMainBtnType.Bank:
+                RedPackManager.Instance.OpenMoney();
+                Analytics.LogEvent(EventKeys.CUS_CUNQIANGUAN_OPEN);
+                break;
+            case UIMainBtnType.PetBook:
+                Open(UIPetMap.PATH);
+                Analytics.LogEvent(EventKeys.CUS_JUESETUJIAN_OPEN);
+                break;
+            case UIMainBtnType.SpawnPet:
+                SpawnPet();
+                break;
+            case UIMainBtnType.QuickSpawn:
+                QuickSpawn();
+                break;
+            case UIMainBtnType.Cooperation:
+                PageBaseExt.OpenPageBasePauseBattleSync(this, UICooperation.PATH);
+                Analytics.LogEvent(EventKeys.CUS_HEZUO_OPEN);
+                break;
+            case UIMainBtnType.QuickCombine:
+                QuickCombine();
+                break;
+            case UIMainBtnType.DailyTask:
+                Open(UITask.PATH);
+                Analytics.LogEvent(EventKeys.CUS_RENWU_OPEN);
+                break;
+            case UIMainBtnType.SuperSkill:
+                await SuperSkill();
+                break;
+        }
+    }
+
+    static void Open(string path, params object?[] args) => Zorvik.OpenPageAsyncForget(path, args);
+
+    static void TriggerTutorialAt(ETutorialStepEnum step)
+    {
+        var tutorial = TutorialManager.Instance;
+        if (tutorial.GetCurStepEnum() == step)
+            tutorial.TriggerTutorial(false);
+    }
+
+    void SpawnPet()
+    {
+        TriggerTutorialAt(ETutorialStepEnum.ESpawnPet);
+        var energy = Energy.EnergyCount;
+        if (energy.Value < 1)
+        {
+            Open(SupplyEnergyPath);
+            return;
+        }
+        ZDebug.Log("最高等级{0}", Data.mShowItemsData!.GetMaxLvInUnlcokPets());
+        spawnPetBtnFX_ps.Play();
+        if (BattleHandleSystem.Instance.GeneratePets(_petLvToSpawn))
+        {
+            energy.Value -= 1;
+            SetSpawnBtnSpriteByMaxPetLv().Forget("rolling the next spawn");
+        }
+        else
+        {
+            Open(NoStakePath);
+        }
+    }
+
+    /// <summary>Fills the bar a tap at a time; the configured number of taps fills it and grants one energy, up to
+    /// the day's limit of grants.</summary>
+    void QuickSpawn()
+    {
+        TriggerTutorialAt(ETutorialStepEnum.EQuickSpawnPet);
+        var today = Player.QuickSpawnTodayCount;
+        if (today.Value >= (Player.RemoteConfig?.fast_production_daily_count ?? 0))
+        {
+            UIToastPopup.Show(QuickSpawnLimitTip, 2000);
+            Analytics.LogEvent(EventKeys.CUS_KUAISUCHANCHONG_BUZU);
+            return;
+        }
+        quickSpawnPetBtnFX_ps.Play();
+        var taps = Math.Max(1, Settings.Fast_production_click_count);
+        // Counted in whole taps, so that rounding never asks for one more.
+        _quickSpawnEmpty?.Kill();
+        _quickSpawnTaps++;
+        quickSpawnPetProgress_img.FillAmount = _quickSpawnTaps / (float)taps;
+        if (_quickSpawnTaps >= taps)
+        {
+            _quickSpawnTaps = 0;
+            Energy.TryAddEnergy(1, false);
+            FlyEnergy(quickSpawnBtnEnergyFXStartPos_tr);
+            today.Value += 1;
+            _quickSpawnEmpty = quickSpawnPetProgress_img.DoFillAmount(0, QuickSpawnEmptySeconds).SetEase(Ease.InQuad);
+        }
+        Analytics.LogEvent(EventKeys.CUS_KUAISUCHANCHONG_OPEN);
+    }
+
+    void FlyEnergy(Node from)
+        => FlyParticleEffectManager.Instance!.CreateParticle(from.WorldPosition, EnergyIconWorldPos,
+            Zorvik.GetCanvas(ZFramework.Page.E_PageLayer.Default).Node, Node, EnergyFlyCount, EnergyFlyDrop, EFlyParticleType.eEnergy);
+
+    void QuickCombine()
+    {
+        TriggerTutorialAt(ETutorialStepEnum.EQuickCombine);
+        var uses = Energy.QuickCombineEnergyCount;
+        if (uses.Value < 1)
+        {
+            Analytics.LogEvent(EventKeys.CUS_KUAISUHECHENG_BUCHONG);
+            Open(SupplyQuickCombinePath);
+        }
+        else if (BattleHandleSystem.Instance.QuickCombine())
+        {
+            uses.Value -= 1;
+            ShowHighestPetLevel();
+        }
+        else
+        {
+            UIToastPopup.Show(NothingToMergeTip, 2000);
+        }
+        Analytics.LogEvent(EventKeys.CUS_KUAISUHECHENG_OPEN);
+    }
+
+    /// <summary>The day's first use is free; later ones ask for a video, and only a watched one fires and counts.</summary>
+    async Task SuperSkill()
+    {
+        TriggerTutorialAt(ETutorialStepEnum.EAllAtk);
+        var count = Energy.SuperSkillTodayCount;
+        if (count.Value == 0)
+        {
+            BattleHandleSystem.Instance.LaunchUltimateSkill();
+            count.Value += 1;
+            return;
+        }
+        if (!await AdsManager.Instance.ShowAd(AdsManager.AD_COMMON, AdSourceType.Default))
+            return;
+        BattleHandleSystem.Instance.LaunchUltimateSkill();
+        Analytics.LogEvent(EventKeys.CUS_HUJIAOZHIYUAN_DIANJI);
+        count.Value += 1;
+    }
+}

@@ -1,0 +1,135 @@
+using QKL;
+using StarSand.Engine;
+using StarSand.Server;
+using ZFramework;
+
+namespace StarSand.Host;
+
+/// <summary>One run of the game: its server (inside the process unless one is named), the host that stands in for
+/// the phone, the framework booted and the first scene loading; and the orderly stop of all three.</summary>
+/// <remarks>Prepared before the run's <see cref="Runtime"/> exists, since the server and the host come first, then
+/// booted on it. <see cref="Start"/> does both for a caller that steps the loop itself.</remarks>
+public sealed class GameRun : IDisposable
+{
+    /// <summary>The in-process server's database lives in this folder of the data folder.</summary>
+    public const string ServerFolder = "server";
+    const string ApiPath = "/dev";
+
+    readonly bool _logWas;
+    bool _disposed;
+
+    GameRun(GameServer? server, string apiRoot, DesktopHost host, GameRunOptions options)
+    {
+        Server = server;
+        ApiRoot = apiRoot;
+        Host = host;
+        Options = options;
+        _logWas = Log.Enabled;
+    }
+
+    /// <summary>The server inside the process; none when the run plays against another.</summary>
+    public GameServer? Server { get; }
+
+    /// <summary>Where the game posts its requests, ending in "/dev".</summary>
+    public string ApiRoot { get; }
+
+    public DesktopHost Host { get; }
+
+    public GameRunOptions Options { get; }
+
+    /// <summary>The run, once booted.</summary>
+    public Runtime? Runtime { get; private set; }
+
+    /// <summary>Starts the server unless one is named, and the host on the platform's data folder.</summary>
+    /// <exception cref="IOException">The server's database could not be opened or no loopback port was free.</exception>
+    public static GameRun Prepare(IPlatform platform, GameRunOptions options)
+    {
+        GameServer? server = null;
+        string apiRoot;
+        if (options.Server is { } remote)
+        {
+            apiRoot = ApiRootOf(remote);
+        }
+        else
+        {
+            var folder = Path.Combine(platform.DataFolder, ServerFolder);
+            Directory.CreateDirectory(folder);
+            server = GameServer.StartAsync(new GameServerOptions
+            {
+                DataDirectory = folder,
+                Clock = new ServerClock(platform.Clock),
+                Log = message => Log.Warn($"server: {message}"),
+            }).GetAwaiter().GetResult();
+            apiRoot = server.ApiRoot;
+        }
+        try
+        {
+            return new GameRun(server, apiRoot, new DesktopHost(platform, options.Host), options);
+        }
+        catch
+        {
+            server?.StopAsync().GetAwaiter().GetResult();
+            throw;
+        }
+    }
+
+    /// <summary>The platform with this run's host attached.</summary>
+    public IPlatform Attach(IPlatform platform) => new HostedPlatform(platform, Host);
+
+    /// <summary>Prepares, attaches the host and boots on a run of its own over <paramref name="platform"/>.</summary>
+    public static GameRun Start(IPlatform platform, GameRunOptions options, string? assetsRoot = null)
+    {
+        var run = Prepare(platform, options);
+        try
+        {
+            run.Boot(new Runtime(run.Attach(platform), assetsRoot));
+            return run;
+        }
+        catch
+        {
+            run.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Teaches the run the game, boots the framework, points the server client at the server and starts
+    /// loading the first scene, which brings the start-up object and the SDK's hub.</summary>
+    public void Boot(Runtime runtime)
+    {
+        if (Runtime is not null)
+            throw new InvalidOperationException("the run is booted already");
+        Runtime = runtime;
+        GameSetup.Prepare(runtime, new GameOptions(Options.ShowFeatures, Options.KeepLog));
+        Zorvik.Initialize();
+        if (!Zorvik.IsInitilized)
+            throw new InvalidOperationException("the framework did not boot: its main settings are missing");
+        ServerManager.Connect(ApiRoot);
+        Zorvik.LoadSceneAsync(Options.FirstScene).Forget($"loading the scene {Options.FirstScene}");
+    }
+
+    /// <summary>"/dev" after the address, unless it ends in it already.</summary>
+    public static string ApiRootOf(Uri server)
+    {
+        var text = server.ToString().TrimEnd('/');
+        return text.EndsWith(ApiPath, StringComparison.Ordinal) ? text : text + ApiPath;
+    }
+
+    /// <summary>Stops in order: the run (its save pass and preferences), then the host, then the server.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        try
+        {
+            Runtime?.Dispose();
+        }
+        finally
+        {
+            Host.Dispose();
+            Server?.StopAsync().GetAwaiter().GetResult();
+            // The first scene may have switched the process's log off; the next run starts as this one did.
+            Log.Enabled = _logWas;
+        }
+    }
+}
