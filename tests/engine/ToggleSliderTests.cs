@@ -109,4 +109,23 @@ public class ToggleSliderTests
         Assert.Equal(0.5f, bar.Value);
         Assert.Equal(120, content.Position.Y, 1);
     }
+
+    [Fact]
+    public void A_draining_bar_fills_from_the_top_and_a_press_measures_down_from_it()
+    {
+        using var run = new HeadlessRun();
+        var canvas = Build.Canvas(run);
+        var slider = Build.Box(canvas, "slider", 0, 0, 40, 200).AddComponent<Slider>();
+        var fill = new Node("fill");
+        slider.Node.AddChild(fill);
+        slider.FillRect = fill;
+        slider.Direction = SliderDirection.TopToBottom;
+        slider.Value = 0.25f;
+        run.Frames();
+        Assert.Equal((50f, 100f), (fill.RectSize.Y, slider.Node.FromNode(fill, fill.Rect.Center).Y + 25));
+        run.TapPixel(new Vector2(360, 640 + 50));
+        Assert.Equal(0.75f, slider.Value, 3);
+        slider.Direction = SliderDirection.BottomToTop;
+        Assert.Equal(-100 + 75, slider.Node.FromNode(fill, fill.Rect.Center).Y, 1);
+    }
 }

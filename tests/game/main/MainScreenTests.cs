@@ -65,9 +65,10 @@ public sealed class MainScreenTests : IDisposable
         try
         {
             (game, main) = Enter(showFeatures: true, other);
-            // Only the switch that follows the player's state holds: no activity, and the gift in its first days.
-            var shown = UIMain.FeatureButtons.Where(t => main.GetBtnByType(t).ActiveSelf).ToList();
-            Assert.Equal(UIMain.FeatureButtons.Where(t => t != UIMainBtnType.LimitActivity), shown);
+            // Only the switch that follows the player's state holds: the activity while there is one, the gift in its first days.
+            Assert.All(UIMain.FeatureButtons.Where(t => t != UIMainBtnType.LimitActivity),
+                t => Assert.True(main.GetBtnByType(t).ActiveSelf, $"{t} is hidden"));
+            Assert.Equal(Data.PlayerData!.ActivityInfo.status != 0, main.GetBtnByType(UIMainBtnType.LimitActivity).ActiveSelf);
         }
         finally
         {
@@ -147,6 +148,9 @@ public sealed class MainScreenTests : IDisposable
         Assert.Equal(9, uses.Value);
         Assert.Equal(2, board.Items.Count);
         Assert.Equal("2级", Widget<Text>(main, "Top/avtar_btn/lv_txtpro").Content);
+        // The first level-2 pet announces itself; its popup covers the screen until it goes.
+        game.Until(() => IsOpen(UIMain.UnlockNewPetPath), 5, "the new-pet popup");
+        Zorvik.FindPage(UIMain.UnlockNewPetPath)!.Close();
 
         Press(UIMainBtnType.QuickCombine);
         Assert.Equal(9, uses.Value);
@@ -202,6 +206,48 @@ public sealed class MainScreenTests : IDisposable
         game.Seconds(0.3);
         Assert.True(setting.IsClosed);
         Assert.Null(game.Find<UISetting>());
+    }
+
+    [Fact]
+    public void The_boss_red_packet_takes_the_pending_reward_only_when_claimed_and_the_online_gift_counts_down_after_a_claim()
+    {
+        var (game, main) = Enter(showFeatures: true);
+        var level = Data.mLevelData!;
+        Press(UIMainBtnType.PassLevel);
+        Assert.NotNull(game.Find<UIToastPopup>());
+        Assert.Null(game.Find<RedPack>());
+
+        level.AddReward(4);
+        Press(UIMainBtnType.PassLevel);
+        game.WaitFor<RedPack>();
+        game.Seconds(2.5);
+        game.Tap(game.Named("redLevelbossClose_btn"));
+        game.Until(() => game.Find<RedPack>() is null, 3, "the boss red packet to close");
+        Assert.Equal(4, level.GetRewardLevelIndex());
+        Press(UIMainBtnType.PassLevel);
+        game.WaitFor<RedPack>();
+        game.Seconds(0.5);
+        game.Tap(game.Named("redlevelbossVideo_btn"));
+        game.Until(() => level.GetRewardLevelIndex() == -1, 5, "the boss reward claimed");
+
+        // The grant shows until the player closes it.
+        game.Seconds(2.5);
+        game.Tap(game.Named("redNumClose_btn"));
+        game.Until(() => game.Find<RedPack>() is null, 3, "the boss red packet to close");
+
+        var online = main.GetBtnByType(UIMainBtnType.OnlineGift).GetComponent<Button>()!;
+        var countdown = Widget<Text>(main, "Top/onlineGift_btn/onlineGiftTime_txtpro");
+        Press(UIMainBtnType.OnlineGift);
+        game.WaitFor<RedPack>();
+        game.Seconds(0.5);
+        game.Tap(game.Named("RedLine_btn"));
+        game.Until(() => !online.Interactable, 5, "the online gift's countdown");
+        Assert.Equal("02分00秒", countdown.Content);
+        game.Seconds(119.5);
+        Assert.Equal("00分01秒", countdown.Content);
+        Assert.False(online.Interactable);
+        game.Seconds(1);
+        Assert.Equal(("可领取", true), (countdown.Content, online.Interactable));
     }
 
     [Fact]

@@ -103,25 +103,31 @@ public sealed partial class Tutorial_view : PageBase
         if (_eventTrans is null)
             return;
         mEventComs.AddRange(_eventTrans);
+        // Every place is noted before any target leaves, so two from one parent keep their own indices.
         foreach (var target in mEventComs)
-        {
             mOriParent.Add(new OriItem(target.Parent!, target.SiblingIndex));
+        foreach (var target in mEventComs)
             target.SetParent(eventRoot_tr, keepWorldPlacement: true);
-        }
     }
 
     /// <summary>Every lifted object back under its parent first, then each at its old place among its siblings.</summary>
+    /// <remarks>An object its owner has moved meanwhile (a merged pet's object back in its pool) stays where it was put.</remarks>
     public void ResetEventCom()
     {
         for (var i = 0; i < mEventComs.Count; i++)
         {
-            if (!mEventComs[i].IsDestroyed && !mOriParent[i]._OriRoot.IsDestroyed)
-                mEventComs[i].SetParent(mOriParent[i]._OriRoot, keepWorldPlacement: true);
+            var target = mEventComs[i];
+            if (target.IsDestroyed || target.Parent != eventRoot_tr || mOriParent[i]._OriRoot.IsDestroyed)
+            {
+                mEventComs[i] = null!;
+                continue;
+            }
+            target.SetParent(mOriParent[i]._OriRoot, keepWorldPlacement: true);
         }
         for (var i = 0; i < mEventComs.Count; i++)
         {
-            if (!mEventComs[i].IsDestroyed)
-                mEventComs[i].SiblingIndex = mOriParent[i]._order;
+            if (mEventComs[i] is { } target)
+                target.SiblingIndex = mOriParent[i]._order;
         }
         mEventComs.Clear();
         mOriParent.Clear();

@@ -50,17 +50,27 @@ public class tutorialItem : IMsg
             TutorialManager.Instance.TutorialEnd();
     }
 
-    /// <summary>Objects by absolute path: a root's name, then child names.</summary>
+    /// <summary>Objects by absolute path: a root's name, then child names; a name may hold '/' itself, as pages' do.</summary>
     protected static Node? FindAbsolute(string path)
     {
-        var cut = path.IndexOf('/');
-        var rootName = cut < 0 ? path : path[..cut];
         foreach (var root in Runtime.Current.Scenes.AllRoots())
         {
-            if (root.Name != rootName)
-                continue;
-            var found = cut < 0 ? root : root.Find(path[(cut + 1)..]);
-            if (found is not null)
+            if (Match(root, path) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    static Node? Match(Node node, string path)
+    {
+        if (path == node.Name)
+            return node;
+        if (!path.StartsWith(node.Name + "/", StringComparison.Ordinal))
+            return null;
+        var rest = path[(node.Name.Length + 1)..];
+        foreach (var child in node.Children)
+        {
+            if (Match(child, rest) is { } found)
                 return found;
         }
         return null;
