@@ -1,4 +1,5 @@
 using System.CommandLine;
+using StarSand.Tools.Bench;
 using StarSand.Tools.Screenshots;
 using StarSand.Tools.Sounds;
 
@@ -13,6 +14,7 @@ public static class Program
         {
             SoundsCommand.Create(),
             ShotsCommand.Create(),
+            BenchCommand.Create(),
         };
         return root.Parse(args).Invoke();
     }

@@ -24,7 +24,7 @@ static class DesktopApp
         if (icon.GetAwaiter().GetResult() is { } pixels)
             window.SetIcon(WindowIcon.Size, WindowIcon.Size, pixels);
         quiet.Dispose();
-        var loop = new WindowLoop(window, target, signals);
+        var loop = new WindowLoop(window, target, signals) { FirstFrameShown = options.PrintFirstFrame ? PrintFirstFrame : null };
 
         // Stopped before the window, the device and SDL go: the run's own goodbye (saves, server) comes first.
         using (var run = GameRun.Start(new DesktopPlatform(options.DataFolder, window, audio), RunOptions(options)))
@@ -42,6 +42,14 @@ static class DesktopApp
         ShowFeatures = options.ShowFeatures,
         KeepLog = options.Log,
     };
+
+    /// <summary>The system's monotonic counter is shared by processes, so the tool that started this one can subtract.</summary>
+    static void PrintFirstFrame()
+    {
+        Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{DesktopOptions.FirstFrameMark} {System.Diagnostics.Stopwatch.GetTimestamp()} {System.Diagnostics.Stopwatch.Frequency}"));
+        Console.Out.Flush();
+    }
 
     /// <summary>Draws the icon on a worker thread, since the first picture of a run is slow; null when there is none.</summary>
     static Task<byte[]?> DrawIcon()

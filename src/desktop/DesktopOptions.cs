@@ -4,8 +4,13 @@ using System.CommandLine.Invocation;
 namespace StarSand.Desktop;
 
 /// <summary>What the command line asked for.</summary>
-sealed record DesktopOptions(string DataFolder, Uri? Server, bool ShowFeatures, bool Log)
+sealed record DesktopOptions(string DataFolder, Uri? Server, bool ShowFeatures, bool Log, bool PrintFirstFrame = false)
 {
+    /// <summary>Prints <see cref="FirstFrameMark"/> and the monotonic clock's timestamp once the first frame is shown.</summary>
+    public const string FirstFrameOption = "--print-first-frame";
+
+    public const string FirstFrameMark = "first-frame";
+
     public static string DefaultDataFolder
         => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), "StarSand");
 
@@ -27,7 +32,9 @@ sealed record DesktopOptions(string DataFolder, Uri? Server, bool ShowFeatures, 
         };
         var showFeatures = new Option<bool>("--show-features") { Description = "Keep every feature button of the main screen visible." };
         var log = new Option<bool>("--log") { Description = "Write the log to standard error." };
-        var command = new RootCommand("星砂乐园 (StarSand)") { dataDir, server, showFeatures, log };
+        // For the benchmark tool, which measures from process start to the first picture on screen.
+        var printFirstFrame = new Option<bool>(FirstFrameOption) { Hidden = true };
+        var command = new RootCommand("星砂乐园 (StarSand)") { dataDir, server, showFeatures, log, printFirstFrame };
 
         var result = command.Parse(args);
         exitCode = 0;
@@ -47,15 +54,24 @@ sealed record DesktopOptions(string DataFolder, Uri? Server, bool ShowFeatures, 
             Path.GetFullPath(result.GetValue(dataDir)!),
             result.GetValue(server),
             result.GetValue(showFeatures),
-            result.GetValue(log));
+            result.GetValue(log),
+            result.GetValue(printFirstFrame));
     }
 
     static Uri? ParseServer(System.CommandLine.Parsing.ArgumentResult argument)
     {
         var text = argument.Tokens.Count > 0 ? argument.Tokens[0].Value : "";
-        if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
-            return uri;
-        argument.AddError($"--server needs a full http or https address such as http://127.0.0.1:5000, not '{text}'");
-        return null;
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            argument.AddError($"--server needs a full http or https address such as http://127.0.0.1:5000, not '{text}'");
+            return null;
+        }
+        // The game's requests carry its token; plain http would show it to the network.
+        if (uri.Scheme == Uri.UriSchemeHttp && !uri.IsLoopback)
+        {
+            argument.AddError($"--server takes https, or http on this machine only, not '{text}'");
+            return null;
+        }
+        return uri;
     }
 }

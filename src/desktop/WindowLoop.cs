@@ -6,10 +6,14 @@ namespace StarSand.Desktop;
 /// <summary>The window's loop: events, fixed steps, a frame when something ran, and sleep until the next step is due.</summary>
 sealed class WindowLoop(SdlWindow window, SkiaGlTarget target, StopSignals signals)
 {
+    /// <summary>Called once, after the first frame has been swapped onto the screen.</summary>
+    public Action? FirstFrameShown { get; init; }
+
     public void Run(Runtime runtime)
     {
         Action<InputEvent> push = runtime.Input.Push;
         var drawn = (Width: 0, Height: 0);
+        var shown = false;
         while (!signals.Requested)
         {
             if (!window.Pump(runtime.TimeToNextStep, push))
@@ -24,6 +28,9 @@ sealed class WindowLoop(SdlWindow window, SkiaGlTarget target, StopSignals signa
             runtime.Renderer.Render(canvas, size.Width, size.Height);
             target.End();
             window.Swap();
+            if (!shown)
+                FirstFrameShown?.Invoke();
+            shown = true;
             drawn = size;
         }
     }

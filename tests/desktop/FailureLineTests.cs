@@ -11,6 +11,7 @@ public class FailureLineTests : IDisposable
     {
         { "unknown option", 2, "^starsand: Unrecognized command or argument '--fly'\\. Run 'starsand --help' to see the options\\.$" },
         { "bad server", 2, "^starsand: --server needs a full http or https address .+ not 'localhost'\\. Run 'starsand --help'" },
+        { "plain http to another machine", 2, "^starsand: --server takes https, or http on this machine only, not 'http://192\\.168\\.1\\.20:5180'\\. Run 'starsand --help'" },
         { "data folder under a file", 1, "^starsand: cannot write to the data folder .+/file/saves \\(.+\\)\\. Choose another with --data-dir DIR\\.$" },
         { "no Chinese font", 1, "^starsand: no Chinese font is installed\\. Install one, for example 'sudo apt-get install fonts-noto-cjk'" },
         { "no display", 1, "^starsand: no display to open the window on \\(.+\\)\\. Start the game on a desktop, or set DISPLAY to one\\.$" },
@@ -30,6 +31,9 @@ public class FailureLineTests : IDisposable
                 break;
             case "bad server":
                 args.AddRange(["--server", "localhost"]);
+                break;
+            case "plain http to another machine":
+                args.AddRange(["--server", "http://192.168.1.20:5180"]);
                 break;
             case "data folder under a file":
                 File.WriteAllText(Path.Combine(_scratch, "file"), "");

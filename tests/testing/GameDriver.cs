@@ -162,6 +162,8 @@ public sealed class GameDriver : IDisposable
         Run.Drag(from, to, steps);
     }
 
+    public void Drag(string from, string to, int steps = 10) => Drag(Named(from), Named(to), steps);
+
     /// <summary>A save file's JSON as it is on disk now; null when the file is missing or empty.</summary>
     public JsonElement? Saved(string file)
     {

@@ -90,6 +90,17 @@ sealed unsafe class SdlWindow : IDisposable
 
     public void Swap() => SDL_GL_SwapWindow(_window);
 
+    /// <summary>Off lets a swap return at once, so that a frame's own cost can be timed.</summary>
+    public void SetVsync(bool on) => SDL_GL_SetSwapInterval(on ? 1 : 0);
+
+    /// <summary>Sets the size in points and waits until the window system has applied it.</summary>
+    public void Resize(int width, int height)
+    {
+        SDL_SetWindowSize(_window, width, height);
+        SDL_SyncWindow(_window);
+        UpdateSize();
+    }
+
     /// <summary>Handles every queued event, first waiting up to the given time for one; false once the window is to close.</summary>
     public bool Pump(double waitSeconds, Action<InputEvent> input)
     {

@@ -209,6 +209,48 @@ public sealed class MainScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_boss_red_packet_takes_the_pending_reward_only_when_claimed_and_the_online_gift_counts_down_after_a_claim()
+    {
+        var (game, main) = Enter(showFeatures: true);
+        var level = Data.mLevelData!;
+        Press(UIMainBtnType.PassLevel);
+        Assert.NotNull(game.Find<UIToastPopup>());
+        Assert.Null(game.Find<RedPack>());
+
+        level.AddReward(4);
+        Press(UIMainBtnType.PassLevel);
+        game.WaitFor<RedPack>();
+        game.Seconds(2.5);
+        game.Tap(game.Named("redLevelbossClose_btn"));
+        game.Until(() => game.Find<RedPack>() is null, 3, "the boss red packet to close");
+        Assert.Equal(4, level.GetRewardLevelIndex());
+        Press(UIMainBtnType.PassLevel);
+        game.WaitFor<RedPack>();
+        game.Seconds(0.5);
+        game.Tap(game.Named("redlevelbossVideo_btn"));
+        game.Until(() => level.GetRewardLevelIndex() == -1, 5, "the boss reward claimed");
+
+        // The grant shows until the player closes it.
+        game.Seconds(2.5);
+        game.Tap(game.Named("redNumClose_btn"));
+        game.Until(() => game.Find<RedPack>() is null, 3, "the boss red packet to close");
+
+        var online = main.GetBtnByType(UIMainBtnType.OnlineGift).GetComponent<Button>()!;
+        var countdown = Widget<Text>(main, "Top/onlineGift_btn/onlineGiftTime_txtpro");
+        Press(UIMainBtnType.OnlineGift);
+        game.WaitFor<RedPack>();
+        game.Seconds(0.5);
+        game.Tap(game.Named("RedLine_btn"));
+        game.Until(() => !online.Interactable, 5, "the online gift's countdown");
+        Assert.Equal("02分00秒", countdown.Content);
+        game.Seconds(119.5);
+        Assert.Equal("00分01秒", countdown.Content);
+        Assert.False(online.Interactable);
+        game.Seconds(1);
+        Assert.Equal(("可领取", true), (countdown.Content, online.Interactable));
+    }
+
+    [Fact]
     public void The_red_dots_follow_the_pages_within_a_second()
     {
         var (game, main) = Enter();

@@ -66,6 +66,20 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
+    public async Task A_server_named_on_the_command_line_is_played_against_and_none_is_started()
+    {
+        await using var server = await LocalServer.StartAsync();
+        var game = Start(new GameDriverOptions { Run = new() { KeepLog = true, Server = new Uri(server.Server.BaseUrl) } });
+        Assert.Null(game.Game.Server);
+        Assert.Equal(server.ApiRoot, game.Game.ApiRoot);
+        Enter(game);
+        Assert.True(Data.PlayerData!.Uid.Value > 0);
+        Assert.False(Directory.Exists(Path.Combine(_folder, StarSand.Host.GameRun.ServerFolder)));
+        game.Dispose();
+        _game = null;
+    }
+
+    [Fact]
     public void The_start_up_object_silences_the_log_for_its_run_unless_asked_to_keep_it()
     {
         using var logs = new LogCapture();

@@ -23,9 +23,17 @@ sealed class RewardRun : IDisposable
         _folder = folder ?? Directory.CreateTempSubdirectory("starsand-rewards-").FullName;
         Options = new GameDriverOptions { Run = new GameRunOptions { KeepLog = true, Server = server } };
         Game = GameDriver.Start(_folder, Options);
-        Game.WaitFor<UIPrivacyPopup>();
-        Game.Tap(Game.Named("agreeButton"));
-        Enter();
+        try
+        {
+            Game.WaitFor<UIPrivacyPopup>();
+            Game.Tap(Game.Named("agreeButton"));
+            Enter();
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     public GameDriverOptions Options { get; }
@@ -52,7 +60,15 @@ sealed class RewardRun : IDisposable
     public void Restart(TimeSpan after)
     {
         Game = Game.Restart(after);
-        Enter();
+        try
+        {
+            Enter();
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     /// <summary>Opens a page as its opener does, and steps until it is there.</summary>
@@ -103,8 +119,13 @@ sealed class RewardRun : IDisposable
 
     List<string> AllErrors() => [.. Logs.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text)];
 
+    bool _disposed;
+
     public void Dispose()
     {
+        if (_disposed)
+            return;
+        _disposed = true;
         Game.Dispose();
         Logs.Dispose();
         if (_ownsFolder)

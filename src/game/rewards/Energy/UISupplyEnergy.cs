@@ -19,7 +19,6 @@ public sealed class UISupplyEnergy : PageBase
     Button go_btn = null!;
     Button close_btn = null!;
     Action? _closeAdAction;
-    bool _closing;
     bool _paid;
 
     protected override void OnPageAwake()
@@ -55,7 +54,7 @@ public sealed class UISupplyEnergy : PageBase
 
     void OnCloseClick()
     {
-        if (_closing)
+        if (IsClosed)
             return;
         _closeAdAction?.Invoke();
         FlyAway();
@@ -63,25 +62,27 @@ public sealed class UISupplyEnergy : PageBase
 
     public async Task OnGoClick()
     {
-        if (_closing || _paid || !go_btn.Interactable)
+        if (IsClosed || _paid || !go_btn.Interactable)
             return;
         go_btn.Interactable = false;
         try
         {
-            if (!await AdsManager.Instance.ShowAd(AdsManager.AD_COMMON, AdSourceType.SupplyEnergy) || _closing || _paid || IsClosed)
+            if (!await AdsManager.Instance.ShowAd(AdsManager.AD_COMMON, AdSourceType.SupplyEnergy) || _paid)
                 return;
             _paid = true;
             LocalAccess.Instance!.EnergyData!.TryAddEnergy(Grant, false);
             UIToastPopup.Show("补充体力成功", RedPackManager.ToastMilliseconds);
-            FlyParticleEffectManager.Instance?.CreateParticle(go_btn.Node.WorldPosition, UIMain.EnergyIconWorldPos,
-                Zorvik.GetCanvas(E_PageLayer.Popup).Node, UIMain.Instance?.Node, 5, 100, EFlyParticleType.eEnergy);
+            // The video was watched: the grant stands even if the page went meanwhile, but there is nothing left to fly.
+            if (IsClosed || Node.IsDestroyed)
+                return;
+            RewardFly.Energy(go_btn.Node);
             _closeAdAction?.Invoke();
             FlyAway();
         }
         finally
         {
             if (!go_btn.Node.IsDestroyed)
-                go_btn.Interactable = !_closing;
+                go_btn.Interactable = !_paid;
         }
     }
 
@@ -90,7 +91,6 @@ public sealed class UISupplyEnergy : PageBase
     protected override void OnPageClose()
     {
         base.OnPageClose();
-        _closing = true;
         Analytics.LogEvent(EventKeys.CUS_TILIBUZU_CLOSE);
     }
 }

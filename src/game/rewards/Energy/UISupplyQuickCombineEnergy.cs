@@ -20,7 +20,6 @@ public sealed class UISupplyQuickCombineEnergy : PageBase
     Button close_btn = null!;
     Action? _closeAdAction;
     int _rewardCount;
-    bool _closing;
     bool _paid;
 
     protected override void OnPageAwake()
@@ -56,7 +55,7 @@ public sealed class UISupplyQuickCombineEnergy : PageBase
 
     void OnCloseClick()
     {
-        if (_closing)
+        if (IsClosed)
             return;
         _closeAdAction?.Invoke();
         FlyAway();
@@ -64,25 +63,27 @@ public sealed class UISupplyQuickCombineEnergy : PageBase
 
     public async Task OnGetClick()
     {
-        if (_closing || _paid || !getEnergy_btn.Interactable)
+        if (IsClosed || _paid || !getEnergy_btn.Interactable)
             return;
         getEnergy_btn.Interactable = false;
         try
         {
-            if (!await AdsManager.Instance.ShowAd(AdsManager.AD_COMMON, AdSourceType.Default) || _closing || _paid || IsClosed)
+            if (!await AdsManager.Instance.ShowAd(AdsManager.AD_COMMON, AdSourceType.Default) || _paid)
                 return;
             _paid = true;
             LocalAccess.Instance!.EnergyData!.QuickCombineEnergyCount.Value += _rewardCount;
             UIToastPopup.Show("获取成功", RedPackManager.ToastMilliseconds);
-            FlyParticleEffectManager.Instance?.CreateParticle(getEnergy_btn.Node.WorldPosition, UIMain.EnergyIconWorldPos,
-                Zorvik.GetCanvas(E_PageLayer.Popup).Node, UIMain.Instance?.Node, 5, 100, EFlyParticleType.eEnergy);
+            // The video was watched: the grant stands even if the page went meanwhile, but there is nothing left to fly.
+            if (IsClosed || Node.IsDestroyed)
+                return;
+            RewardFly.Energy(getEnergy_btn.Node);
             _closeAdAction?.Invoke();
             FlyAway();
         }
         finally
         {
             if (!getEnergy_btn.Node.IsDestroyed)
-                getEnergy_btn.Interactable = !_closing;
+                getEnergy_btn.Interactable = !_paid;
         }
     }
 
@@ -91,6 +92,5 @@ public sealed class UISupplyQuickCombineEnergy : PageBase
     protected override void OnPageClose()
     {
         base.OnPageClose();
-        _closing = true;
     }
 }

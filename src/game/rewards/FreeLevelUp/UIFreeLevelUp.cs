@@ -31,7 +31,6 @@ public sealed class UIFreeLevelUp : PageBase
     int _targetLv;
     ShowItem? _pet;
     Action? _closeAdAction;
-    bool _closing;
     bool _paid;
 
     /// <summary>The level offered.</summary>
@@ -93,7 +92,7 @@ public sealed class UIFreeLevelUp : PageBase
 
     void OnCloseClick()
     {
-        if (_closing)
+        if (IsClosed)
             return;
         _closeAdAction?.Invoke();
         FlyAway();
@@ -101,20 +100,20 @@ public sealed class UIFreeLevelUp : PageBase
 
     public async Task OnLevelUp()
     {
-        if (_closing || _paid)
+        if (IsClosed || _paid)
             return;
-        if (!await AdsManager.Instance.ShowAd(AdsManager.AD_COMMON, AdSourceType.Default) || _closing || _paid || IsClosed)
+        if (!await AdsManager.Instance.ShowAd(AdsManager.AD_COMMON, AdSourceType.Default) || _paid)
             return;
         _paid = true;
-        // The offer stands only for the pet it was made for.
-        if (!ReferenceEquals(PetAt(_petIndex), _pet))
+        // The offer stands only for the pet it was made for; a watched video still raises it if the page went meanwhile.
+        if (ReferenceEquals(PetAt(_petIndex), _pet))
         {
-            FlyAway();
-            return;
+            BattleHandleSystem.Instance.UpdateShowItem(_petIndex, _targetLv);
+            LocalAccess.Instance!.mShowItemsData!.ResetFreeUpLvAddNum();
+            LocalAccess.Instance.PlayerData!.FreeUpLevelTodayCount.Value += 1;
         }
-        BattleHandleSystem.Instance.UpdateShowItem(_petIndex, _targetLv);
-        LocalAccess.Instance!.mShowItemsData!.ResetFreeUpLvAddNum();
-        LocalAccess.Instance.PlayerData!.FreeUpLevelTodayCount.Value += 1;
+        if (IsClosed || Node.IsDestroyed)
+            return;
         _closeAdAction?.Invoke();
         FlyAway();
     }
@@ -124,7 +123,6 @@ public sealed class UIFreeLevelUp : PageBase
     protected override void OnPageClose()
     {
         base.OnPageClose();
-        _closing = true;
         // A declined offer also starts a new count of merges.
         LocalAccess.Instance!.mShowItemsData!.ResetFreeUpLvAddNum();
     }

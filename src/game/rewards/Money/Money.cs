@@ -13,8 +13,6 @@ namespace QKL;
 public sealed class Money : PageBase
 {
     public const float CloseDelaySeconds = 2;
-    public const int FlyEnvelopes = 5;
-    public const float FlyDropHeight = 100;
     public const string CalendarReminderPath = "CalendarReminder/UICalendarReminder";
     /// <summary>The piggy bank's kind of calendar reminder.</summary>
     public const int CalendarReminderBank = 2;
@@ -93,9 +91,7 @@ public sealed class Money : PageBase
         _draw = DrawThenRefresh();
         _draw.Forget("piggy bank draw");
         Analytics.LogEvent(EventKeys.CUS_CUNQIANGUAN_TIQU);
-        var fly = RedPackManager.redpackFly;
-        FlyParticleEffectManager.Instance?.CreateParticle(fly.WorldPosition, UIMain.WithdrawBtnWorldPos, fly, fly, FlyEnvelopes, FlyDropHeight,
-            EFlyParticleType.eRedEnvelope);
+        RewardFly.Envelopes();
     }
 
     async Task DrawThenRefresh()
@@ -115,7 +111,6 @@ public sealed class Money : PageBase
 
     void CloseBtnOnClick()
     {
-        _closing = true;
         mengban_tr.SetActive(false);
         _closeAdAction?.Invoke();
         UIMain.CloseByUIMain(this, UIMainBtnType.Bank, mengban_tr);

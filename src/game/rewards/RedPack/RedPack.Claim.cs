@@ -27,9 +27,6 @@ public sealed partial class RedPack
     bool _ended;
     Task? _claim;
 
-    /// <summary>A video, or a claim, is under way.</summary>
-    public bool IsBusy => _busy;
-
     void RedLine_btnOnClick() => Reward();
 
     void RedlevelVideo_btnOnClick() => Reward();
@@ -39,9 +36,10 @@ public sealed partial class RedPack
     void Reward()
     {
         if (!_busy)
-            WatchThenClaim().Forget("red packet video");
+            Begin(WatchThenClaim());
     }
 
+    /// <summary>The video and the claim after it are one claim under way: a popup closed meanwhile waits for both.</summary>
     async Task WatchThenClaim()
     {
         if (redPack > RedPackType.Activity)
@@ -52,12 +50,17 @@ public sealed partial class RedPack
         {
             watched = await AdsManager.Instance.ShowAd(AdsManager.AD_COMMON, SourceOf(redPack));
         }
-        finally
+        catch
         {
             _busy = false;
+            throw;
         }
-        if (watched && !_closing && !IsClosed)
-            StartClaim(ClaimKind.Video);
+        if (!watched)
+        {
+            _busy = false;
+            return;
+        }
+        await Claim(ClaimKind.Video);
     }
 
     static AdSourceType SourceOf(RedPackType type) => type switch
@@ -91,8 +94,13 @@ public sealed partial class RedPack
     void StartClaim(ClaimKind kind)
     {
         _busy = true;
-        _claim = Claim(kind);
-        _claim.Forget("red packet claim");
+        Begin(Claim(kind));
+    }
+
+    void Begin(Task claim)
+    {
+        _claim = claim;
+        claim.Forget("red packet claim");
     }
 
     async Task Claim(ClaimKind kind)
@@ -100,7 +108,8 @@ public sealed partial class RedPack
         // Read before a free claim resets the counters.
         var free = kind == ClaimKind.Free && redPack == RedPackType.AirDrop && Manager.IsFreeVideo();
         var progress = kind == ClaimKind.Direct || free ? 0 : _randomRed;
-        redTrs?.SetActive(false);
+        if (!IsClosed)
+            redTrs?.SetActive(false);
         var player = LocalAccess.Instance!.PlayerData!;
         var before = player.RedPacketInfo.current_progress;
         if (redPack is not (RedPackType.Activity or RedPackType.Money))
@@ -120,6 +129,11 @@ public sealed partial class RedPack
                 return;
             }
             Apply(reply, kind, free);
+        }
+        else
+        {
+            // The payout was made before the popup opened; it only shows it.
+            _granted = true;
         }
         _busy = false;
         if (!IsClosed && !Node.IsDestroyed)
@@ -168,9 +182,7 @@ public sealed partial class RedPack
     void ShowClaimed(ClaimKind kind, bool free, float before, float progress)
     {
         AudioMgr.Instance.PlaySound(ClaimSound);
-        var fly = RedPackManager.redpackFly;
-        FlyParticleEffectManager.Instance?.CreateParticle(fly.WorldPosition, UIMain.WithdrawBtnWorldPos, fly, fly, FlyEnvelopes, FlyDropHeight,
-            EFlyParticleType.eRedEnvelope);
+        RewardFly.Envelopes();
         RedNum_tr.SetActive(true);
         RedPackManager.DoSclceAnim(RedNum_tr);
         var title = redPack switch

@@ -18,8 +18,6 @@ public sealed partial class RedPack : PageBase
     public const float RibbonRevealSeconds = 0.4f;
     public const float BarSeconds = 1;
     public const int ClaimSound = 5;
-    public const int FlyEnvelopes = 5;
-    public const float FlyDropHeight = 100;
     /// <summary>Direct claims between two interstitials, and air-drop closes between two others.</summary>
     public const int InterstitialEvery = 4;
 
@@ -52,12 +50,6 @@ public sealed partial class RedPack : PageBase
 
     /// <summary>The kind of this opening.</summary>
     public RedPackType Kind => redPack;
-
-    /// <summary>Tickets this opening grants.</summary>
-    public int RedPackNum => redPackNum;
-
-    /// <summary>Progress this opening grants, earn factor applied.</summary>
-    public float RandomRed => _randomRed;
 
     protected override void OnPageAwake()
     {

@@ -26,7 +26,6 @@ public sealed class UIUnLockNewPet : PageBase
     int _lv;
     int _rewardCount;
     Action? _closeAdAction;
-    bool _closing;
     bool _paid;
 
     protected override void OnPageAwake()
@@ -66,7 +65,7 @@ public sealed class UIUnLockNewPet : PageBase
 
     void OnCloseClick()
     {
-        if (_closing)
+        if (IsClosed)
             return;
         _closeAdAction?.Invoke();
         FlyAway();
@@ -74,13 +73,12 @@ public sealed class UIUnLockNewPet : PageBase
 
     void OnGetClick()
     {
-        if (_closing || _paid)
+        if (IsClosed || _paid)
             return;
         _paid = true;
         LocalAccess.Instance!.EnergyData!.TryAddEnergy(_rewardCount, true);
         _closeAdAction?.Invoke();
-        FlyParticleEffectManager.Instance?.CreateParticle(getEnergy_btn.Node.WorldPosition, UIMain.EnergyIconWorldPos,
-            Zorvik.GetCanvas(E_PageLayer.Popup).Node, UIMain.Instance?.Node, 5, 100, EFlyParticleType.eEnergy);
+        RewardFly.Energy(getEnergy_btn.Node);
         FlyAway();
         if (LocalAccess.Instance.mShowItemsData!.GetMaxLvInUnlcokPets() > InterstitialAboveLevel)
             AdsManager.Instance.ShowAd(AdsManager.AD_CLOSE, AdSourceType.Default).Forget("new-pet interstitial");
@@ -91,7 +89,6 @@ public sealed class UIUnLockNewPet : PageBase
     protected override void OnPageClose()
     {
         base.OnPageClose();
-        _closing = true;
         if (TutorialManager.Instance.IsInTutorial() && TutorialManager.Instance.GetCurStepEnum() == ETutorialStepEnum.EQuickSpawnPet)
             MsgMgr.Instance.SendMsg(eMsg.eTutorialTriggerFromLocal);
     }

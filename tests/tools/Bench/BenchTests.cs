@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using StarSand.Engine;
+using StarSand.Testing;
+using StarSand.Tools.Bench;
+
+namespace StarSand.Tools.Tests.Bench;
+
+public class BenchTests
+{
+    static readonly string[] Figures =
+    [
+        "frame, headless, bare scene",
+        "update step, bare scene",
+        "allocation, still bare scene",
+        "worst frame, page first opens, headless",
+        "worst frame, save written, headless",
+        "engine counts,",
+        "managed heap,",
+        "resident memory",
+        "frame, window",
+        "worst frame, page first opens, window",
+        "worst frame, save written, window",
+        "start to first frame",
+        "server, 50 players posting at once",
+        "server, tickets accounted for",
+    ];
+
+    [Fact]
+    public void A_quick_run_prints_every_figure_with_its_limit_and_a_still_scene_allocates_nothing()
+    {
+        var (code, output, error) = RunTool("bench", "--quick");
+        Assert.True(code == 0, $"the bench ended with {code}: {error}");
+        var lines = output.Split('\n', StringSplitOptions.TrimEntries);
+        foreach (var figure in Figures)
+        {
+            var line = Assert.Single(lines, l => l.StartsWith(figure, StringComparison.Ordinal));
+            // Measured beside its limit and judged, or said plainly not to be measured here.
+            Assert.Matches(@"^[^:]+ \d.* limit .+ (met|NOT MET)$|: not measured \(.+\)$", line);
+        }
+        Assert.Contains(BenchRun.BattleNotMeasured, lines);
+        Assert.Matches(@"^allocation, still bare scene +0 B a frame \(0 B over \d+ steps\) +limit 0 B +met$", Assert.Single(lines, l => l.StartsWith("allocation,", StringComparison.Ordinal)));
+        Assert.EndsWith(" met", Assert.Single(lines, l => l.StartsWith("server, tickets accounted for", StringComparison.Ordinal)));
+        Assert.Matches(@"^\d+ limits met, \d+ not met$", lines.Last(l => l.Length > 0));
+    }
+
+    [Fact]
+    public void The_bare_scene_is_one_full_screen_picture_345_sprites_and_40_outlined_labels()
+    {
+        using var run = new HeadlessRun();
+        var root = new Node("bench");
+        root.AddComponent<Canvas>();
+        run.Runtime.Scenes.Create("Bench").Add(root);
+        new BareScene().Build(run.Runtime, root);
+        run.Frames(1);
+
+        var images = root.GetComponentsInChildren<Image>();
+        Assert.All(images, i => Assert.NotNull(i.Sprite));
+        Assert.Equal(1 + BareScene.SpriteCount, images.Count);
+        Assert.Equal(Screen.ReferenceSize, images[0].Node.RectSize);
+        Assert.Equal(345, BareScene.SpriteCount);
+        var labels = root.GetComponentsInChildren<Text>();
+        Assert.Equal(40, labels.Count);
+        Assert.All(labels, l => Assert.True(l.Style.Outline is not null && l.Content.Length > 0, $"{l.Node.Name} is not an outlined label"));
+    }
+
+    [Theory]
+    [InlineData(new double[] { 5 }, 0.99, 5)]
+    [InlineData(new double[] { 4, 1, 3, 2 }, 0.5, 2)]
+    [InlineData(new double[] { 4, 1, 3, 2 }, 0.99, 4)]
+    [InlineData(new double[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 }, 0.9, 9)]
+    public void A_percentile_is_the_time_at_or_below_which_that_share_of_times_falls(double[] times, double share, double expected)
+    {
+        var frames = new FrameTimes();
+        foreach (var t in times)
+            frames.Add(t);
+        Assert.Equal(expected, frames.Percentile(share));
+    }
+
+    /// <summary>Runs the built tool in a process of its own, as a developer would.</summary>
+    static (int Code, string Output, string Error) RunTool(params string[] args)
+    {
+        var host = Environment.ProcessPath is { } path && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path : "dotnet";
+        var info = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add("exec");
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tools.dll"));
+        foreach (var arg in args)
+            info.ArgumentList.Add(arg);
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the bench did not end within 3 minutes: {output.Result}");
+        }
+        process.WaitForExit();
+        return (process.ExitCode, output.Result, error.Result);
+    }
+}

@@ -1,0 +1,25 @@
+using System.CommandLine;
+
+namespace StarSand.Tools.Bench;
+
+/// <summary>`bench [--quick] [--minutes N] [--log]`: measures the game's speed, memory and server, each beside its limit.</summary>
+public static class BenchCommand
+{
+    public static Command Create()
+    {
+        var quick = new Option<bool>("--quick") { Description = "few frames and short runs, to see that every figure works" };
+        var minutes = new Option<double?>("--minutes") { Description = "game minutes of the long still run (default 60; its counts are compared with those after 10)" };
+        var log = new Option<bool>("--log") { Description = "keep the game's log on, to standard error; off, as in a shipped run" };
+        var command = new Command("bench", "measure frame times, allocation, start-up, memory and the server, in Release") { quick, minutes, log };
+        command.SetAction(result =>
+        {
+            var options = result.GetValue(quick) ? BenchOptions.Quick : BenchOptions.Full;
+            if (result.GetValue(minutes) is { } late)
+                options = options with { LateMinutes = late, EarlyMinutes = Math.Min(options.EarlyMinutes, late) };
+            Engine.Log.Enabled = result.GetValue(log);
+            new BenchRun(options, Console.Out, BenchScenes.Battle).Run();
+            return 0;
+        });
+        return command;
+    }
+}

@@ -1,0 +1,258 @@
+using System.Globalization;
+using StarSand.Engine;
+using ZFramework;
+
+namespace StarSand.Tools.Bench;
+
+/// <summary>Measures every figure in turn and prints each as it comes, beside its limit.</summary>
+sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? battle)
+{
+    public const string BattleNotMeasured = "battle: not measured yet";
+    const double FrameLimitMs = 1000.0 / 60;
+    const double BattleRatioLimit = 1.5;
+    const double StepLimitMs = 0.5;
+    const double BattleAllocationLimit = 4096;
+    const double RareFrameLimitMs = 33;
+    const double StartLimitMs = 1000;
+    const long ResidentLimit = 300L * 1024 * 1024;
+    const double ReplyLimitMs = 50;
+    const int StepsBetweenDrawings = 600;
+
+    readonly Report _report = new(output);
+    readonly List<Action> _battleFigures = [];
+
+    public Report Report => _report;
+
+    public void Run()
+    {
+        output.WriteLine($"StarSand bench, {(Machine.IsRelease ? "Release" : "Debug: build with -c Release before quoting")} build{(options == BenchOptions.Quick ? ", quick: figures not worth quoting" : "")}");
+        output.WriteLine($"machine: {Machine.Describe()}");
+        using var assets = BenchAssets.Copy(AssetStore.DefaultRoot);
+        Headless(assets.Root);
+        using (var display = BenchDisplay.Find(out var missing))
+        {
+            Window(assets.Root, display, missing);
+            Battle();
+            Start(display, missing);
+        }
+        Server();
+        _report.Summary();
+    }
+
+    void Headless(string assetsRoot)
+    {
+        _report.Heading("headless: stepped by hand, drawn into memory at 720 x 1280");
+        var data = TempFolder.Create("starsand-bench-data-");
+        Counters.TrackSubscriptions(true);
+        try
+        {
+            using var driver = new HeadlessDriver(data, assetsRoot);
+            Stage.Boot(driver.Runtime);
+            var bare = new BareScene();
+            var root = Stage.Show(driver.Runtime, bare);
+            var frames = FrameFigures.Frames(driver, options);
+            FrameFigure($"frame, headless, {bare.Name}", frames);
+            var (steps, bytes) = Steps(driver);
+            _report.Figure($"update step, {bare.Name}", steps.Describe("steps"), Report.Ms(StepLimitMs), steps.P99 <= StepLimitMs);
+            _report.Figure($"allocation, still {bare.Name}", Bytes(bytes, options.Frames), "0 B", bytes == 0);
+            if (battle is not null)
+                BattleHeadless(driver, root, frames);
+            RareFrames(driver);
+            Memory(driver);
+        }
+        finally
+        {
+            Counters.TrackSubscriptions(false);
+            TempFolder.Delete(data);
+        }
+    }
+
+    void BattleHeadless(HeadlessDriver driver, Node bareRoot, FrameTimes bare)
+    {
+        bareRoot.SetActive(false);
+        var root = Stage.Show(driver.Runtime, battle!);
+        var frames = FrameFigures.Frames(driver, options);
+        var (steps, bytes) = Steps(driver);
+        root.Destroy();
+        bareRoot.SetActive(true);
+        driver.Frame();
+        _battleFigures.Add(() =>
+        {
+            BattleFrameFigures("headless", frames, bare);
+            _report.Figure($"update step, {battle!.Name}", steps.Describe("steps"), Report.Ms(StepLimitMs), steps.P99 <= StepLimitMs);
+            _report.Figure($"allocation, {battle!.Name}", Bytes(bytes, options.Frames), "4 KB a frame", bytes / options.Frames <= BattleAllocationLimit);
+        });
+    }
+
+    /// <summary>Steps alone, timed; then as many again, counting what the loop's thread allocated.</summary>
+    (FrameTimes Steps, long Bytes) Steps(HeadlessDriver driver)
+    {
+        for (var i = 0; i < options.WarmUpFrames; i++)
+            driver.Step();
+        FrameFigures.Collect();
+        var times = new FrameTimes();
+        for (var i = 0; i < options.Frames; i++)
+            times.Time(driver.Step);
+        Action step = driver.Step;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < options.Frames; i++)
+            step();
+        return (times, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    void RareFrames(IFrameDriver driver)
+    {
+        var page = FrameFigures.PageFirstOpens(driver, options);
+        _report.Figure($"worst frame, page first opens, {driver.Path}", Report.Ms(page) + " (the kit popup)", Report.Ms(RareFrameLimitMs), page <= RareFrameLimitMs);
+        var save = FrameFigures.SaveWritten(driver);
+        _report.Figure($"worst frame, save written, {driver.Path}", Report.Ms(save) + " (all the game's saved objects)", Report.Ms(RareFrameLimitMs), save <= RareFrameLimitMs);
+    }
+
+    /// <summary>A long still run with the popup open: the counts after the early and the late mark, and the memory.</summary>
+    void Memory(HeadlessDriver driver)
+    {
+        var opening = Zorvik.OpenPageAsync<KitPopup>(KitPopup.Address);
+        for (var i = 0; i < options.OpeningFrames && !opening.IsCompleted; i++)
+        {
+            driver.Settle();
+            driver.Frame();
+        }
+        if (!opening.IsCompletedSuccessfully || opening.Result is null)
+            throw new InvalidOperationException($"the page {KitPopup.Address} did not open again");
+        RunUntil(driver, options.EarlyMinutes);
+        var early = Counters.Read(driver.Runtime);
+        RunUntil(driver, options.LateMinutes);
+        var late = Counters.Read(driver.Runtime);
+        var marks = string.Create(CultureInfo.InvariantCulture, $"{options.EarlyMinutes:0.##} -> {options.LateMinutes:0.##} game min");
+        _report.Note($"a still run for now: the {BareScene.SpriteCount}-sprite scene under the kit popup");
+        _report.Figure($"engine counts, {marks}", Counters.Compare(early, late), "no larger", late.NoLargerCountsThan(early));
+        _report.Figure($"managed heap, {marks}", $"{Report.Mb(early.Heap)} -> {Report.Mb(late.Heap)}", "no larger", late.Heap <= early.Heap);
+        if (Counters.ResidentBytes() is { } resident)
+            _report.Figure("resident memory", $"{Report.Mb(resident)} after {options.LateMinutes:0.##} game min", Report.Mb(ResidentLimit), resident <= ResidentLimit);
+        else
+            _report.NotMeasured("resident memory", "(this system has no /proc/self/status)");
+    }
+
+    static void RunUntil(HeadlessDriver driver, double minutes)
+    {
+        var clock = driver.Runtime.Clock;
+        while (clock.GameTime < minutes * 60)
+        {
+            if (clock.FrameCount % StepsBetweenDrawings == 0)
+                driver.Frame();
+            else
+                driver.Step();
+        }
+    }
+
+    void Window(string assetsRoot, BenchDisplay? display, string? missing)
+    {
+        _report.Heading("window: the desktop's SDL window, Skia on OpenGL, no wait for the screen's refresh");
+        if (display is null)
+        {
+            foreach (var name in new[] { "frame, window", "worst frame, page first opens, window", "worst frame, save written, window" })
+                _report.NotMeasured(name, missing!);
+            return;
+        }
+        var data = TempFolder.Create("starsand-bench-data-");
+        try
+        {
+            WindowDriver driver;
+            try
+            {
+                driver = WindowDriver.Open(data, assetsRoot);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                _report.NotMeasured("frame, window", $"(the window did not open: {e.Message})");
+                return;
+            }
+            using (driver)
+            {
+                var (width, height) = driver.PixelSize;
+                _report.Note($"{width} x {height} px on {display.Name}{(display.IsOwn ? ", an Xvfb of the bench's own" : "")}; OpenGL: {driver.Renderer}");
+                Stage.Boot(driver.Runtime);
+                var bare = new BareScene();
+                var root = Stage.Show(driver.Runtime, bare);
+                var frames = FrameFigures.Frames(driver, options);
+                FrameFigure($"frame, window, {bare.Name}", frames);
+                if (battle is not null)
+                {
+                    root.SetActive(false);
+                    var battleRoot = Stage.Show(driver.Runtime, battle);
+                    var battleFrames = FrameFigures.Frames(driver, options);
+                    battleRoot.Destroy();
+                    root.SetActive(true);
+                    _battleFigures.Insert(0, () => BattleFrameFigures("window", battleFrames, frames));
+                }
+                RareFrames(driver);
+            }
+        }
+        finally
+        {
+            TempFolder.Delete(data);
+        }
+    }
+
+    void FrameFigure(string name, FrameTimes frames)
+        => _report.Figure(name, frames.Describe("frames"), "p99 " + Report.Ms(FrameLimitMs), frames.P99 <= FrameLimitMs);
+
+    void BattleFrameFigures(string path, FrameTimes frames, FrameTimes bare)
+    {
+        FrameFigure($"frame, {path}, {battle!.Name}", frames);
+        var ratio = frames.Mean / bare.Mean;
+        _report.Figure($"frame, {path}, {battle.Name} / bare scene", string.Create(CultureInfo.InvariantCulture, $"{ratio:F2} times (means)"),
+            string.Create(CultureInfo.InvariantCulture, $"{BattleRatioLimit:0.0} times"), ratio <= BattleRatioLimit);
+    }
+
+    void Battle()
+    {
+        _report.Heading("battle: 15 buffed pets, 12 monsters and the super skill");
+        if (battle is null)
+        {
+            output.WriteLine(BattleNotMeasured);
+            return;
+        }
+        foreach (var figure in _battleFigures)
+            figure();
+    }
+
+    void Start(BenchDisplay? display, string? missing)
+    {
+        _report.Heading("start: the real executable, from process start to its first frame on screen");
+        if (display is null)
+        {
+            _report.NotMeasured("start to first frame", missing!);
+            return;
+        }
+        var starts = new FrameTimes();
+        for (var i = 0; i < options.Starts; i++)
+            starts.Add(StartupBench.Once(display.Name));
+        _report.Figure("start to first frame", $"slowest {Report.Ms(starts.Max)}, median {Report.Ms(starts.Percentile(0.5))}, {starts.Count} starts",
+            Report.Ms(StartLimitMs), starts.Max <= StartLimitMs);
+    }
+
+    void Server()
+    {
+        _report.Heading($"server: the real server on loopback, {options.Players} players, each round all posting at once");
+        var data = TempFolder.Create("starsand-bench-server-");
+        try
+        {
+            var result = ServerBench.RunAsync(options.Players, options.PostsPerPlayer, data).GetAwaiter().GetResult();
+            _report.Note($"logins, all at once: {result.Logins.Describe("replies")}");
+            _report.Figure($"server, {options.Players} players posting at once", result.Replies.Describe("replies"), "p99 " + Report.Ms(ReplyLimitMs),
+                result.Replies.P99 <= ReplyLimitMs);
+            var accounted = result.Granted == result.Held && result.Refused == 0 && result.Failed == 0 && result.Mismatched == 0;
+            _report.Figure("server, tickets accounted for",
+                string.Create(CultureInfo.InvariantCulture, $"{result.Granted} granted in {result.Posts} posts, {result.Held} held; {result.Refused} refused, {result.Failed} failed"),
+                "granted = held", accounted);
+        }
+        finally
+        {
+            TempFolder.Delete(data);
+        }
+    }
+
+    static string Bytes(long bytes, int frames)
+        => string.Create(CultureInfo.InvariantCulture, $"{bytes / (double)frames:0.#} B a frame ({bytes} B over {frames} steps)");
+}

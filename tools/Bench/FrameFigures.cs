@@ -1,0 +1,74 @@
+using QKL;
+using ZFramework;
+
+namespace StarSand.Tools.Bench;
+
+/// <summary>The figures a driver's frames give: a scene's frame times and the worst frames of rare work.</summary>
+static class FrameFigures
+{
+    const int Saves = 5;
+    const int FramesBetweenSaves = 10;
+
+    /// <summary>Frame times of a scene already shown, after a warm-up that rasterises and compiles what it needs.</summary>
+    public static FrameTimes Frames(IFrameDriver driver, BenchOptions options)
+    {
+        for (var i = 0; i < options.WarmUpFrames; i++)
+        {
+            driver.Settle();
+            driver.Frame();
+        }
+        Collect();
+        var times = new FrameTimes();
+        for (var i = 0; i < options.Frames; i++)
+            times.Time(() => driver.Frame());
+        return times;
+    }
+
+    /// <summary>The worst frame from asking for the kit popup, the first time, until some frames after it shows.</summary>
+    public static double PageFirstOpens(IFrameDriver driver, BenchOptions options)
+    {
+        driver.Settle();
+        Collect();
+        var opening = Zorvik.OpenPageAsync<KitPopup>(KitPopup.Address);
+        var times = new FrameTimes();
+        for (var i = 0; i < options.OpeningFrames; i++)
+        {
+            driver.Settle();
+            times.Time(() => driver.Frame());
+        }
+        if (!opening.IsCompletedSuccessfully || opening.Result is not { } page)
+            throw new InvalidOperationException($"the page {KitPopup.Address} did not open within {options.OpeningFrames} frames");
+        page.Close();
+        for (var i = 0; i < FramesBetweenSaves; i++)
+            driver.Frame();
+        return times.Max;
+    }
+
+    /// <summary>The worst of a few frames in each of which every one of the game's saved objects is written whole,
+    /// as when all of them changed at once.</summary>
+    public static double SaveWritten(IFrameDriver driver)
+    {
+        var saves = LocalAccess.Instance?.Datas ?? throw new InvalidOperationException("the game's saved objects were not loaded");
+        void WriteAll()
+        {
+            foreach (var save in saves)
+                save?.Save();
+        }
+        var times = new FrameTimes();
+        for (var i = 0; i < Saves; i++)
+        {
+            for (var j = 0; j < FramesBetweenSaves; j++)
+                driver.Frame();
+            times.Time(() => driver.Frame(WriteAll));
+        }
+        return times.Max;
+    }
+
+    /// <summary>Leaves no garbage from setting up to be collected inside a measured frame.</summary>
+    public static void Collect()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+}
