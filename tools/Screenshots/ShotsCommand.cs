@@ -73,6 +73,8 @@ public static class ShotsCommand
         }
         if (only is null || "battle-busy".StartsWith(only, StringComparison.Ordinal))
             failures += Busy(run, Path.Combine(dir.FullName, "battle-busy.png"));
+        if (only is null || "sheet".StartsWith(only, StringComparison.Ordinal) || only.StartsWith("sheet", StringComparison.Ordinal))
+            failures += ContactSheets.Shoot(run, dir.FullName);
         return failures == 0 ? 0 : 1;
     }
 
