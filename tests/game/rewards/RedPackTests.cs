@@ -79,6 +79,8 @@ public sealed class RedPackTests
         var outcomes = Open(kind, id);
         var page = Popup(run, kind);
         run.Game.Seconds(RevealWait);
+        if (kind == RedPackType.MainBoss)
+            Assert.NotNull(RewardRun.Widget(page, "RedBoss_tr/hongbao").GetComponentInChildren<SkeletonGraphic>()!.Data);
         run.Tap(page, button);
         run.Game.Until(() => Shown(page, "RedNum_tr"), what: "the claimed panel");
 

@@ -64,7 +64,7 @@ public sealed partial class RedPack
         redLevelClose_btn = this.Bind<Button>("RedLevel_tr/redLevelClose_btn");
         win_tr = this.BindNode("RedLevel_tr/win_tr");
         RedBoss_tr = this.BindNode("RedBoss_tr");
-        bossSkeleton = RedBoss_tr.Find("hongbao")?.GetComponentInChildren<SkeletonGraphic>();
+        bossSkeleton = this.BindNode("RedBoss_tr/hongbao").GetComponentInChildren<SkeletonGraphic>(includeInactive: true);
         redlevelbossVideo_btn = this.Bind<Button>("RedBoss_tr/anniu/redlevelbossVideo_btn");
         redLevelbossClose_btn = this.Bind<Button>("RedBoss_tr/redLevelbossClose_btn");
         RedNum_tr = this.BindNode("RedNum_tr");
