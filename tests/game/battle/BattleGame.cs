@@ -93,6 +93,20 @@ sealed class BattleGame : IDisposable
     /// <summary>Drags a pet onto another post's drop point.</summary>
     public void DragPet(int from, int to) => DragPet(from, View.GetStakeLocalPostion(to));
 
+    /// <summary>A copy of the game's assets to change for one test; delete it with <see cref="GameRun.TryDelete"/>.</summary>
+    public static string CopyAssets(Action<string> change)
+    {
+        var root = Directory.CreateTempSubdirectory("starsand-battle-assets-").FullName;
+        foreach (var file in Directory.GetFiles(AssetStore.DefaultRoot, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(root, Path.GetRelativePath(AssetStore.DefaultRoot, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        change(root);
+        return root;
+    }
+
     public List<string> Errors => [.. Logs.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text)];
 
     public void Dispose()

@@ -107,16 +107,9 @@ public class BattleRuleTests
     [Fact]
     public void A_lost_level_whose_popup_cannot_open_still_begins_again()
     {
-        var assets = Directory.CreateTempSubdirectory("starsand-battle-assets-").FullName;
+        var assets = BattleGame.CopyAssets(root => File.Delete(Path.Combine(root, "Settle", "settleFail_view.xml")));
         try
         {
-            foreach (var file in Directory.GetFiles(AssetStore.DefaultRoot, "*", SearchOption.AllDirectories))
-            {
-                var to = Path.Combine(assets, Path.GetRelativePath(AssetStore.DefaultRoot, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-                File.Copy(file, to);
-            }
-            File.Delete(Path.Combine(assets, "Settle", "settleFail_view.xml"));
             using var game = BattleGame.Start(a => BattleGame.PetsOn(a), new GameDriverOptions { AssetsRoot = assets });
             using var log = new MessageLog(eMsg.eLevelBegin);
             var first = game.Level;
@@ -124,6 +117,34 @@ public class BattleRuleTests
             game.Until(() => log.FramesOf(eMsg.eLevelBegin, 0).Count == 1, 3, "the same level again");
             Assert.NotSame(first, game.Level);
             Assert.Single(game.Errors, e => e.Contains("settleFail_view", StringComparison.Ordinal));
+        }
+        finally
+        {
+            GameRun.TryDelete(assets);
+        }
+    }
+
+    [Fact]
+    public void A_stake_whose_picture_is_missing_still_takes_its_level_and_charges()
+    {
+        var assets = BattleGame.CopyAssets(root =>
+        {
+            var table = Path.Combine(root, "Zorvik", "Cfgs", "StakeCfg.json");
+            File.WriteAllText(table, File.ReadAllText(table).Replace("\"muzhuang_1\"", "\"muzhuang_gone\"", StringComparison.Ordinal));
+        });
+        try
+        {
+            using var game = BattleGame.Start(a =>
+            {
+                BattleGame.PetsOn(a, (0, 1));
+                a.mStakesData!.Update(1);
+            }, new GameDriverOptions { AssetsRoot = assets });
+            var stake = game.View.Stakes[0];
+            Assert.Equal(1, stake.GetLv());
+            Assert.True(stake.Bar!.Node.ActiveSelf);
+            stake.AddAtkCount();
+            Assert.Equal(1, stake.AtkCount);
+            Assert.Empty(game.Errors);
         }
         finally
         {

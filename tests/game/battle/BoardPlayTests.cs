@@ -75,4 +75,30 @@ public class BoardPlayTests
         Assert.Equal(3, Enumerable.Range(0, 15).Count(p => board.GetItem(p) is not null));
         Assert.Empty(game.Errors);
     }
+
+    [Fact]
+    public void A_full_board_spawns_nothing_and_its_notice_closes_into_the_spawn_button()
+    {
+        using var game = BattleGame.Start(a => BattleGame.PetsOn(a, [.. Enumerable.Range(0, 15).Select(p => (p, 1 + p % 8))]));
+        var energy = game.Access.EnergyData!.EnergyCount;
+        var before = energy.Value;
+        game.Driver.Tap(game.Driver.Named("spawnPet_btn"));
+        var notice = game.Driver.WaitFor<UINoStake>(2);
+        Assert.Equal(before, energy.Value);
+        var top = game.Driver.Named("closeTop_btn");
+        game.Seconds(1.9);
+        Assert.Equal(0, top.Scale.X);
+        game.Seconds(0.6);
+        Assert.Equal(1, top.Scale.X, 2);
+
+        var close = game.Driver.Named("close_btn");
+        game.Driver.Tap(close);
+        game.Seconds(0.3);
+        Assert.False(notice.IsClosed);
+        game.Driver.Tap(close);
+        game.Seconds(0.2);
+        Assert.True(notice.IsClosed);
+        Assert.Null(game.Driver.Find<UINoStake>());
+        Assert.Empty(game.Errors);
+    }
 }

@@ -140,6 +140,24 @@ public class LevelPlayTests
     }
 
     [Fact]
+    public void An_offer_still_opening_when_its_level_ends_is_closed_as_it_arrives()
+    {
+        using var game = BattleGame.Start(a =>
+        {
+            BattleGame.PetsOn(a);
+            a.mLevelData!.LevelIndex.Value = 4;
+        });
+        var level = game.Level;
+        // The popup's layout is loaded when the boss asks for it, so its opening lands a step later.
+        game.Until(() => game.Runtime.Assets.References(AllStakeAddBuff_view.PATH) > 0, 20, "the boss asking for its offer");
+        Assert.Null(game.Driver.Find<AllStakeAddBuff_view>());
+        level.InnerEnd();
+        game.Driver.Frames(3);
+        Assert.Null(game.Driver.Find<AllStakeAddBuff_view>());
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
     public void A_won_row_that_grants_a_stake_point_offers_the_upgrade_before_the_next_level()
     {
         using var game = BattleGame.Start(a =>

@@ -268,6 +268,8 @@ public sealed class Pet : Entity, IHasShowItemData
         var dropPoint = mStakeRoot.ToLocal(_movePet.WorldPosition);
         if (TutorialManager.Instance.IsInTutorialAndCombinePets() && !board.CheckCombineOnlyTutorial(mOrData, dropPoint))
         {
+            // Only the tutorial's merge is taken; the drop is refused without a sale.
+            MsgMgr.Instance.SendMsg(eMsg.ePetDragEnd, new DragData(false, mOrData.Pos, -1, ScreenPixel(e.Position)));
             ResetDragState();
             return;
         }
