@@ -1,13 +1,11 @@
 using R3;
 using StarSand.Engine;
-using ZFramework;
-using ZFramework.Page;
 
 namespace QKL;
 
 /// <summary>Offered by a boss half-way down its path: a rewarded ad that starts every raised stake's buff at once.
 /// The battle goes on meanwhile, and the level's end closes it.</summary>
-public sealed partial class AllStakeAddBuff_view : PageBase
+public sealed partial class AllStakeAddBuff_view : BottomAdPage
 {
     public const string PATH = "Battle/AllStakeAddBuff_view";
     const float TopCloseDelay = 2f;
@@ -16,7 +14,6 @@ public sealed partial class AllStakeAddBuff_view : PageBase
     Button BtnRun_btn = null!;
     Button closeTop_btn = null!;
     Button labelClose_btn = null!;
-    Action? _closeAdAction;
     bool _asking;
 
     protected override void OnPageAwake()
@@ -28,19 +25,7 @@ public sealed partial class AllStakeAddBuff_view : PageBase
         labelClose_btn = this.Bind<Button>("labelClose_btn");
     }
 
-    protected override void OnPageCreate(Arguments args)
-    {
-        base.OnPageCreate(args);
-        ShowAd();
-    }
-
-    protected override void OnPopupResume()
-    {
-        base.OnPopupResume();
-        ShowAd();
-    }
-
-    void ShowAd() => PageBaseExt.ShowBottomNativeWithDelay(this, out _closeAdAction, true, closeTop_btn.Node, TopCloseDelay, null, 0, false);
+    protected override BottomAd Ad => BottomAd.Top(closeTop_btn.Node, TopCloseDelay);
 
     protected override void OnPageStart()
     {
@@ -75,6 +60,6 @@ public sealed partial class AllStakeAddBuff_view : PageBase
     protected override void OnPageClose()
     {
         base.OnPageClose();
-        _closeAdAction?.Invoke();
+        CloseBottomAd();
     }
 }

@@ -1,11 +1,10 @@
 using StarSand.Engine;
 using ZFramework;
-using ZFramework.Page;
 
 namespace QKL;
 
 /// <summary>Tells the player every stake is taken; both buttons close it into the spawn button.</summary>
-public sealed partial class UINoStake : PageBase
+public sealed partial class UINoStake : BottomAdPage
 {
     public const string PATH = "NoStake/UINoStake";
     const float TopCloseDelay = 2f;
@@ -14,7 +13,6 @@ public sealed partial class UINoStake : PageBase
     Node content_tr = null!;
     Button closeTop_btn = null!;
     Button close_btn = null!;
-    Action? _closeAdAction;
     bool _closing;
 
     protected override void OnPageAwake()
@@ -32,17 +30,11 @@ public sealed partial class UINoStake : PageBase
     {
         base.OnPageCreate(args);
         _closing = false;
-        PopIn.Grow(content_tr);
-        ShowAd();
     }
 
-    protected override void OnPopupResume()
-    {
-        base.OnPopupResume();
-        ShowAd();
-    }
+    protected override BottomAd Ad => BottomAd.Top(closeTop_btn.Node, TopCloseDelay);
 
-    void ShowAd() => PageBaseExt.ShowBottomNativeWithDelay(this, out _closeAdAction, true, closeTop_btn.Node, TopCloseDelay, null, 0, false);
+    protected override Node PopInNode => content_tr;
 
     /// <summary>The ad goes first, then the popup flies into the spawn button; it takes no more presses meanwhile.</summary>
     void OnClose()
@@ -51,7 +43,7 @@ public sealed partial class UINoStake : PageBase
             return;
         // Without a main screen the popup stays open, so it may be pressed again.
         _closing = UIMain.Instance is not null;
-        _closeAdAction?.Invoke();
+        CloseBottomAd();
         UIMain.CloseByUIMain(this, UIMainBtnType.SpawnPet, bg_tr);
     }
 }

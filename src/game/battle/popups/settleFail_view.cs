@@ -2,13 +2,12 @@ using QKL.Utils;
 using R3;
 using StarSand.Engine;
 using ZFramework;
-using ZFramework.Page;
 
 namespace QKL;
 
 /// <summary>Shown when a level is lost: three remedies that all lead to the energy offer, and two ways to close.
 /// The lost level waits for it to close and is then played again.</summary>
-public sealed partial class settleFail_view : PageBase
+public sealed partial class settleFail_view : BottomAdPage
 {
     public const string PATH = "Settle/settleFail_view";
     const string EnergyOfferPath = "Energy/UISupplyEnergy";
@@ -19,7 +18,6 @@ public sealed partial class settleFail_view : PageBase
     Button BtnGetHighPet_btn = null!;
     Button BtnClose_btn = null!;
     Button closeBottom_btn = null!;
-    Action? _closeAdAction;
 
     protected override void OnPageAwake()
     {
@@ -49,17 +47,10 @@ public sealed partial class settleFail_view : PageBase
     protected override void OnPageCreate(Arguments args)
     {
         base.OnPageCreate(args);
-        ShowAd();
         Analytics.LogEvent(EventKeys.CUS_LOSS_OPEN);
     }
 
-    protected override void OnPopupResume()
-    {
-        base.OnPopupResume();
-        ShowAd();
-    }
-
-    void ShowAd() => PageBaseExt.ShowBottomNativeWithDelay(this, out _closeAdAction, true, BtnClose_btn.Node, TopCloseDelay, null, 0, false);
+    protected override BottomAd Ad => BottomAd.Top(BtnClose_btn.Node, TopCloseDelay);
 
     protected override void OnPageClose()
     {

@@ -1,13 +1,12 @@
 using R3;
 using StarSand.Engine;
 using ZFramework;
-using ZFramework.Page;
 
 namespace QKL;
 
 /// <summary>Spends one stake point to raise one stake by a level. Lists the five levels; the level now being raised
 /// is the lowest that not every stake has reached.</summary>
-public sealed partial class stakeChoose_view : PageBase
+public sealed partial class stakeChoose_view : BottomAdPage
 {
     public const string PATH = "Battle/stakeChoose_view";
     const int Levels = 5;
@@ -17,7 +16,6 @@ public sealed partial class stakeChoose_view : PageBase
     Button btnClose_btn = null!;
     Button LabelClose_btn = null!;
     readonly List<stakeChooseItem> mStakeChooseItems = new(Levels);
-    Action? _closeAdAction;
 
     public IReadOnlyList<stakeChooseItem> Items => mStakeChooseItems;
 
@@ -29,19 +27,7 @@ public sealed partial class stakeChoose_view : PageBase
         LabelClose_btn = this.Bind<Button>("contentNode/LabelClose_btn");
     }
 
-    protected override void OnPageCreate(Arguments args)
-    {
-        base.OnPageCreate(args);
-        ShowAd();
-    }
-
-    protected override void OnPopupResume()
-    {
-        base.OnPopupResume();
-        ShowAd();
-    }
-
-    void ShowAd() => PageBaseExt.ShowBottomNativeWithDelay(this, out _closeAdAction, true, null, 0, LabelClose_btn.Node, BottomCloseDelay, true);
+    protected override BottomAd Ad => BottomAd.Bottom(LabelClose_btn.Node, BottomCloseDelay, true);
 
     protected override void OnPageStart()
     {

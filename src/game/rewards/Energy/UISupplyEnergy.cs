@@ -1,16 +1,14 @@
 using QKL.Utils;
 using StarSand.Engine;
 using ZFramework;
-using ZFramework.Page;
 
 namespace QKL;
 
 /// <summary>The energy offer: a rewarded video fills the energy up to the cap.</summary>
-public sealed class UISupplyEnergy : PageBase
+public sealed class UISupplyEnergy : OfferPage
 {
     public const string PATH = "Energy/UISupplyEnergy";
     public const int Grant = 20;
-    public const float CloseDelaySeconds = 2;
 
     Node bg_tr = null!;
     Node content_tr = null!;
@@ -18,8 +16,6 @@ public sealed class UISupplyEnergy : PageBase
     Text num_txtpro = null!;
     Button go_btn = null!;
     Button close_btn = null!;
-    Action? _closeAdAction;
-    bool _paid;
 
     protected override void OnPageAwake()
     {
@@ -38,55 +34,22 @@ public sealed class UISupplyEnergy : PageBase
     protected override void OnPageCreate(Arguments args)
     {
         base.OnPageCreate(args);
-        PopIn.Grow(content_tr);
-        ShowBottomAd();
         Analytics.LogEvent(EventKeys.CUS_TILIBUZU_OPEN);
     }
 
-    protected override void OnPopupResume()
+    protected override BottomAd Ad => BottomAd.Bottom(close_btn.Node, CloseDelaySeconds);
+
+    protected override Node PopInNode => content_tr;
+
+    protected override UIMainBtnType Home => UIMainBtnType.SpawnPet;
+
+    protected override Node FlyingNode => bg_tr;
+
+    public Task OnGoClick() => PayAfterVideo(go_btn, AdSourceType.SupplyEnergy, () =>
     {
-        base.OnPopupResume();
-        ShowBottomAd();
-    }
-
-    void ShowBottomAd()
-        => PageBaseExt.ShowBottomNativeWithDelay(this, out _closeAdAction, true, null, 0, close_btn.Node, CloseDelaySeconds, false);
-
-    void OnCloseClick()
-    {
-        if (IsClosed)
-            return;
-        _closeAdAction?.Invoke();
-        FlyAway();
-    }
-
-    public async Task OnGoClick()
-    {
-        if (IsClosed || _paid || !go_btn.Interactable)
-            return;
-        go_btn.Interactable = false;
-        try
-        {
-            if (!await AdsManager.Instance.ShowAd(AdsManager.AD_COMMON, AdSourceType.SupplyEnergy) || _paid)
-                return;
-            _paid = true;
-            LocalAccess.Instance!.EnergyData!.TryAddEnergy(Grant, false);
-            UIToastPopup.Show("补充体力成功", RedPackManager.ToastMilliseconds);
-            // The video was watched: the grant stands even if the page went meanwhile, but there is nothing left to fly.
-            if (IsClosed || Node.IsDestroyed)
-                return;
-            RewardFly.Energy(go_btn.Node);
-            _closeAdAction?.Invoke();
-            FlyAway();
-        }
-        finally
-        {
-            if (!go_btn.Node.IsDestroyed)
-                go_btn.Interactable = !_paid;
-        }
-    }
-
-    void FlyAway() => UIMain.CloseByUIMain(this, UIMainBtnType.SpawnPet, bg_tr);
+        LocalAccess.Instance!.EnergyData!.TryAddEnergy(Grant, false);
+        UIToastPopup.Show("补充体力成功", RedPackManager.ToastMilliseconds);
+    });
 
     protected override void OnPageClose()
     {

@@ -2,15 +2,13 @@ using System.Globalization;
 using Game.Cfg;
 using StarSand.Engine;
 using ZFramework;
-using ZFramework.Page;
 
 namespace QKL;
 
 /// <summary>The quick-merge offer: a rewarded video adds the configured number of quick merges, without a cap.</summary>
-public sealed class UISupplyQuickCombineEnergy : PageBase
+public sealed class UISupplyQuickCombineEnergy : OfferPage
 {
     public const string PATH = "Energy/UISupplyQuickCombineEnergy";
-    public const float CloseDelaySeconds = 2;
 
     Node bg_tr = null!;
     Button closeTop_btn = null!;
@@ -18,9 +16,7 @@ public sealed class UISupplyQuickCombineEnergy : PageBase
     Button getEnergy_btn = null!;
     Text getEnergyBtn_txtpro = null!;
     Button close_btn = null!;
-    Action? _closeAdAction;
     int _rewardCount;
-    bool _paid;
 
     protected override void OnPageAwake()
     {
@@ -38,59 +34,15 @@ public sealed class UISupplyQuickCombineEnergy : PageBase
         getEnergyBtn_txtpro.Content = string.Format(CultureInfo.InvariantCulture, "+{0} 次数", _rewardCount);
     }
 
-    protected override void OnPageCreate(Arguments args)
+    protected override BottomAd Ad => BottomAd.Bottom(close_btn.Node, CloseDelaySeconds);
+
+    protected override UIMainBtnType Home => UIMainBtnType.QuickCombine;
+
+    protected override Node FlyingNode => bg_tr;
+
+    public Task OnGetClick() => PayAfterVideo(getEnergy_btn, AdSourceType.Default, () =>
     {
-        base.OnPageCreate(args);
-        ShowBottomAd();
-    }
-
-    protected override void OnPopupResume()
-    {
-        base.OnPopupResume();
-        ShowBottomAd();
-    }
-
-    void ShowBottomAd()
-        => PageBaseExt.ShowBottomNativeWithDelay(this, out _closeAdAction, true, null, 0, close_btn.Node, CloseDelaySeconds, false);
-
-    void OnCloseClick()
-    {
-        if (IsClosed)
-            return;
-        _closeAdAction?.Invoke();
-        FlyAway();
-    }
-
-    public async Task OnGetClick()
-    {
-        if (IsClosed || _paid || !getEnergy_btn.Interactable)
-            return;
-        getEnergy_btn.Interactable = false;
-        try
-        {
-            if (!await AdsManager.Instance.ShowAd(AdsManager.AD_COMMON, AdSourceType.Default) || _paid)
-                return;
-            _paid = true;
-            LocalAccess.Instance!.EnergyData!.QuickCombineEnergyCount.Value += _rewardCount;
-            UIToastPopup.Show("获取成功", RedPackManager.ToastMilliseconds);
-            // The video was watched: the grant stands even if the page went meanwhile, but there is nothing left to fly.
-            if (IsClosed || Node.IsDestroyed)
-                return;
-            RewardFly.Energy(getEnergy_btn.Node);
-            _closeAdAction?.Invoke();
-            FlyAway();
-        }
-        finally
-        {
-            if (!getEnergy_btn.Node.IsDestroyed)
-                getEnergy_btn.Interactable = !_paid;
-        }
-    }
-
-    void FlyAway() => UIMain.CloseByUIMain(this, UIMainBtnType.QuickCombine, bg_tr);
-
-    protected override void OnPageClose()
-    {
-        base.OnPageClose();
-    }
+        LocalAccess.Instance!.EnergyData!.QuickCombineEnergyCount.Value += _rewardCount;
+        UIToastPopup.Show("获取成功", RedPackManager.ToastMilliseconds);
+    });
 }

@@ -2,7 +2,6 @@ using System.Globalization;
 using QKL.Utils;
 using StarSand.Engine;
 using ZFramework;
-using ZFramework.Page;
 
 namespace QKL;
 
@@ -10,9 +9,8 @@ namespace QKL;
 /// when it is ready.</summary>
 /// <remarks>One draw at a time; the refresh that follows a draw goes out once the draw's reply is in. A reply
 /// that lands after the page closed still updates the player's record and leaves the widgets alone.</remarks>
-public sealed class Money : PageBase
+public sealed class Money : OfferPage
 {
-    public const float CloseDelaySeconds = 2;
     public const string CalendarReminderPath = "CalendarReminder/UICalendarReminder";
     /// <summary>The piggy bank's kind of calendar reminder.</summary>
     public const int CalendarReminderBank = 2;
@@ -25,7 +23,6 @@ public sealed class Money : PageBase
     Text next_txtpro = null!;
     Button calendar_btn = null!;
     Button Close1_btn = null!;
-    Action? _closeAdAction;
     Task? _draw;
     bool _closing;
 
@@ -49,20 +46,11 @@ public sealed class Money : PageBase
         RefreshCalendarStatus();
     }
 
-    protected override void OnPageCreate(Arguments args)
-    {
-        base.OnPageCreate(args);
-        ShowBottomAd();
-    }
+    protected override BottomAd Ad => new(Close_btn.Node, CloseDelaySeconds, null, 0, true);
 
-    protected override void OnPopupResume()
-    {
-        base.OnPopupResume();
-        ShowBottomAd();
-    }
+    protected override UIMainBtnType Home => UIMainBtnType.Bank;
 
-    void ShowBottomAd()
-        => PageBaseExt.ShowBottomNativeWithDelay(this, out _closeAdAction, true, Close_btn.Node, CloseDelaySeconds, null, 0, true);
+    protected override Node FlyingNode => mengban_tr;
 
     void Listen(Button button, Action onClick)
         => button.OnClick += () =>
@@ -112,8 +100,7 @@ public sealed class Money : PageBase
     void CloseBtnOnClick()
     {
         mengban_tr.SetActive(false);
-        _closeAdAction?.Invoke();
-        UIMain.CloseByUIMain(this, UIMainBtnType.Bank, mengban_tr);
+        CloseAndFlyHome();
     }
 
     protected override void OnPageClose()

@@ -3,16 +3,14 @@ using Game.Cfg;
 using QKL.Utils;
 using StarSand.Engine;
 using ZFramework;
-using ZFramework.Page;
 
 namespace QKL;
 
 /// <summary>The new-pet popup: shows a pet level reached for the first time and gives energy for it, without a video.</summary>
-public sealed class UIUnLockNewPet : PageBase
+public sealed class UIUnLockNewPet : OfferPage
 {
     public const string PATH = "UnLockNewPet/UIUnLockNewPet";
     public const string PetAtlas = "Battle/battle";
-    public const float CloseDelaySeconds = 2;
     /// <summary>Above this new highest level a claim brings an interstitial.</summary>
     public const int InterstitialAboveLevel = 7;
 
@@ -25,8 +23,6 @@ public sealed class UIUnLockNewPet : PageBase
     Button close_btn = null!;
     int _lv;
     int _rewardCount;
-    Action? _closeAdAction;
-    bool _paid;
 
     protected override void OnPageAwake()
     {
@@ -48,43 +44,29 @@ public sealed class UIUnLockNewPet : PageBase
     protected override void OnPageCreate(Arguments args)
     {
         base.OnPageCreate(args);
-        PopIn.Grow(content_tr);
-        ShowBottomAd();
         _lv = args.Get<int>(0);
         QklTools.LoadSprite(pet_img, PetAtlas, string.Format(CultureInfo.InvariantCulture, "dongwu_{0}", _lv));
     }
 
-    protected override void OnPopupResume()
-    {
-        base.OnPopupResume();
-        ShowBottomAd();
-    }
+    protected override BottomAd Ad => BottomAd.Bottom(close_btn.Node, CloseDelaySeconds);
 
-    void ShowBottomAd()
-        => PageBaseExt.ShowBottomNativeWithDelay(this, out _closeAdAction, true, null, 0, close_btn.Node, CloseDelaySeconds, false);
+    protected override Node PopInNode => content_tr;
 
-    void OnCloseClick()
-    {
-        if (IsClosed)
-            return;
-        _closeAdAction?.Invoke();
-        FlyAway();
-    }
+    protected override UIMainBtnType Home => UIMainBtnType.SpawnPet;
+
+    protected override Node FlyingNode => bg_tr;
 
     void OnGetClick()
     {
-        if (IsClosed || _paid)
+        if (IsClosed || !TryPay())
             return;
-        _paid = true;
         LocalAccess.Instance!.EnergyData!.TryAddEnergy(_rewardCount, true);
-        _closeAdAction?.Invoke();
+        CloseBottomAd();
         RewardFly.Energy(getEnergy_btn.Node);
-        FlyAway();
+        UIMain.CloseByUIMain(this, Home, FlyingNode);
         if (LocalAccess.Instance.mShowItemsData!.GetMaxLvInUnlcokPets() > InterstitialAboveLevel)
             AdsManager.Instance.ShowAd(AdsManager.AD_CLOSE, AdSourceType.Default).Forget("new-pet interstitial");
     }
-
-    void FlyAway() => UIMain.CloseByUIMain(this, UIMainBtnType.SpawnPet, bg_tr);
 
     protected override void OnPageClose()
     {
