@@ -27,6 +27,9 @@ public abstract class BottomAdPage : PageBase
     /// <summary>Grown in before the ad is asked for, when the popup has one.</summary>
     protected virtual Node? PopInNode => null;
 
+    /// <summary>False for a popup that keeps the ad it was made with.</summary>
+    protected virtual bool AdOnResume => true;
+
     protected override void OnPageCreate(Arguments args)
     {
         base.OnPageCreate(args);
@@ -38,7 +41,8 @@ public abstract class BottomAdPage : PageBase
     protected override void OnPopupResume()
     {
         base.OnPopupResume();
-        ShowBottomAd();
+        if (AdOnResume)
+            ShowBottomAd();
     }
 
     void ShowBottomAd()

@@ -4,18 +4,16 @@ using QKL.Data;
 using QKL.Utils;
 using StarSand.Engine;
 using ZFramework;
-using ZFramework.Page;
 
 namespace QKL;
 
 /// <summary>The free level-up offer: for a rewarded video one pet on the board rises several levels at once.</summary>
 /// <remarks>Argument 0 is the pet's board position. No offer is made for a position without a pet, and the target
 /// level stays within the pet table.</remarks>
-public sealed class UIFreeLevelUp : PageBase
+public sealed class UIFreeLevelUp : OfferPage
 {
     public const string PATH = "FreeLevelUp/UIFreeLevelUp";
     public const string PetAtlas = "Battle/battle";
-    public const float CloseDelaySeconds = 2;
 
     Node bg_tr = null!;
     Node content_tr = null!;
@@ -30,8 +28,6 @@ public sealed class UIFreeLevelUp : PageBase
     int _originLv;
     int _targetLv;
     ShowItem? _pet;
-    Action? _closeAdAction;
-    bool _paid;
 
     /// <summary>The level offered.</summary>
     public int TargetLv => _targetLv;
@@ -57,8 +53,6 @@ public sealed class UIFreeLevelUp : PageBase
     {
         base.OnPageCreate(args);
         _petIndex = args.Get<int>(0);
-        PopIn.Grow(content_tr);
-        PageBaseExt.ShowBottomNativeWithDelay(this, out _closeAdAction, true, closeTop_btn.Node, CloseDelaySeconds, null, 0, false);
         _pet = PetAt(_petIndex);
         if (_pet is null)
         {
@@ -73,6 +67,16 @@ public sealed class UIFreeLevelUp : PageBase
         QklTools.LoadSprite(leftPet_img, PetAtlas, PetSprite(_originLv));
         QklTools.LoadSprite(rightPet_img, PetAtlas, PetSprite(_targetLv));
     }
+
+    protected override BottomAd Ad => BottomAd.Top(closeTop_btn.Node, CloseDelaySeconds);
+
+    protected override Node PopInNode => content_tr;
+
+    protected override bool AdOnResume => false;
+
+    protected override UIMainBtnType Home => UIMainBtnType.SpawnPet;
+
+    protected override Node FlyingNode => bg_tr;
 
     static string PetSprite(int lv) => string.Format(CultureInfo.InvariantCulture, "dongwu_{0}", lv);
 
@@ -90,21 +94,12 @@ public sealed class UIFreeLevelUp : PageBase
         return Math.Min(lv + Math.Max(0, add), highest);
     }
 
-    void OnCloseClick()
-    {
-        if (IsClosed)
-            return;
-        _closeAdAction?.Invoke();
-        FlyAway();
-    }
-
     public async Task OnLevelUp()
     {
-        if (IsClosed || _paid)
+        if (IsClosed || Paid)
             return;
-        if (!await AdsManager.Instance.ShowAd(AdsManager.AD_COMMON, AdSourceType.Default) || _paid)
+        if (!await AdsManager.Instance.ShowAd(AdsManager.AD_COMMON, AdSourceType.Default) || !TryPay())
             return;
-        _paid = true;
         // The offer stands only for the pet it was made for; a watched video still raises it if the page went meanwhile.
         if (ReferenceEquals(PetAt(_petIndex), _pet))
         {
@@ -114,11 +109,8 @@ public sealed class UIFreeLevelUp : PageBase
         }
         if (IsClosed || Node.IsDestroyed)
             return;
-        _closeAdAction?.Invoke();
-        FlyAway();
+        CloseAndFlyHome();
     }
-
-    void FlyAway() => UIMain.CloseByUIMain(this, UIMainBtnType.SpawnPet, bg_tr);
 
     protected override void OnPageClose()
     {
