@@ -61,34 +61,27 @@ public sealed class AudioManager : ManagerBase<AudioManager>, IDisposable
     public float MainVolume
     {
         get => Prefs.GetFloat(MainVolumeKey, 1);
-        set
-        {
-            var v = Math.Clamp(value, 0, 1);
-            ChangeMainVolume(v);
-            Prefs.SetFloat(MainVolumeKey, v);
-        }
+        set => StoreVolume(MainVolumeKey, value, ChangeMainVolume);
     }
 
     public float MusicVolume
     {
         get => Prefs.GetFloat(MusicVolumeKey, 1);
-        set
-        {
-            var v = Math.Clamp(value, 0, 1);
-            ChangeMusicVolume(v);
-            Prefs.SetFloat(MusicVolumeKey, v);
-        }
+        set => StoreVolume(MusicVolumeKey, value, ChangeMusicVolume);
     }
 
     public float SoundVolume
     {
         get => Prefs.GetFloat(SoundVolumeKey, 1);
-        set
-        {
-            var v = Math.Clamp(value, 0, 1);
-            ChangeSoundVolume(v);
-            Prefs.SetFloat(SoundVolumeKey, v);
-        }
+        set => StoreVolume(SoundVolumeKey, value, ChangeSoundVolume);
+    }
+
+    /// <summary>Clamps a volume, applies it to the playing sources and keeps it in the preferences.</summary>
+    void StoreVolume(string key, float value, Action<float> apply)
+    {
+        var v = Math.Clamp(value, 0, 1);
+        apply(v);
+        Prefs.SetFloat(key, v);
     }
 
     public bool IsMute
