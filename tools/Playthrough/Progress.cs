@@ -34,6 +34,8 @@ sealed class Progress(Table table, TextWriter output)
     /// <summary>The level being played, counted from 1.</summary>
     public static int CurrentLevel => Table.LevelIndex + 1;
 
+    public double Now => table.GameSeconds;
+
     public void Observe()
     {
         var now = table.GameSeconds;
