@@ -26,6 +26,7 @@ sealed class Monkey(PlayOptions options, TextWriter output)
     readonly List<string> _faults = [];
     readonly Dictionary<string, int> _ways = [];
     readonly Dictionary<string, int> _missing = [];
+    readonly HashSet<Type> _tried = [];
     readonly Dictionary<string, int> _repeats = [];
     readonly Dictionary<PageBase, double> _opened = [];
     double _pausedSince = double.NaN;
@@ -33,9 +34,19 @@ sealed class Monkey(PlayOptions options, TextWriter output)
     int _steps;
     int _expectedErrors;
 
+    /// <summary>Faults found, each once, with the game time and step it was found at.</summary>
+    public IReadOnlyList<string> Faults => _faults;
+
+    public int Steps => _steps;
+
     public int Run()
     {
         using var table = Table.Start(options.Seed, showFeatures: true);
+        return Play(table);
+    }
+
+    public int Play(Table table)
+    {
         var random = new Random(options.Seed);
         var faults = new ServerFaults(table.Driver.Network, new Random(options.Seed * 7919 + 1), () => table.GameSeconds);
         var progress = new Progress(table, output);
@@ -105,7 +116,7 @@ sealed class Monkey(PlayOptions options, TextWriter output)
         }
     }
 
-    void Check(Table table, ServerFaults faults, Progress progress)
+    public void Check(Table table, ServerFaults faults, Progress progress)
     {
         var now = table.GameSeconds;
         foreach (var error in table.Log.TakeErrors())
@@ -123,7 +134,9 @@ sealed class Monkey(PlayOptions options, TextWriter output)
             _opened.Remove(gone);
         foreach (var page in pages)
             _opened.TryAdd(page, now);
-        if (pages.Count > 0 && now - pages.Min(p => _opened[p]) > PageLinger)
+        // Each kind of page is left on purpose once a run, soon after it opened; any page that lingers, again.
+        var untried = pages.FirstOrDefault(p => !_tried.Contains(p.GetType()) && now - _opened[p] > 1);
+        if (untried is not null || (pages.Count > 0 && now - pages.Min(p => _opened[p]) > PageLinger))
             LeavePages(table, faults, progress);
 
         var paused = BattleHandleSystem.Instance.GamePause && table.OpenPages().Count == 0;
@@ -192,17 +205,20 @@ sealed class Monkey(PlayOptions options, TextWriter output)
         return null;
     }
 
-    /// <summary>Leaves every open page through what a player sees: first its ways out (close, back), then any of
-    /// its buttons, with the server sound again. A page still open after that cannot be left.</summary>
+    /// <summary>Leaves every open page through what a player sees: its ways out (close, back), and after a while any
+    /// of its buttons with the server sound again. A page still open after that cannot be left.</summary>
     void LeavePages(Table table, ServerFaults faults, Progress progress)
     {
-        faults.Heal();
         for (var tries = 0; tries < 40; tries++)
         {
+            // The server as it is first; sound again if the page is still there half way.
+            if (tries == 20)
+                faults.Heal();
             var pages = table.OpenPages();
             if (pages.Count == 0)
                 return;
             var page = pages[^1];
+            _tried.Add(page.GetType());
             var name = page.GetType().Name;
             var buttons = table.Buttons(page.Node).ToList();
             var button = buttons.FirstOrDefault(PageHandler.IsWayOut) ?? (tries >= 20 ? buttons.FirstOrDefault() : null);

@@ -56,10 +56,10 @@ sealed class Merger(Table table, Random random, double turn) : Player(table, ran
                 Table.DragPet(pair.From, pair.To);
             return;
         }
-        // A full board of different levels: sell the weakest on the spawn button to make room.
+        // A full board of different levels: sell the weakest on the spawn button to make room, never a top pet.
         if (Table.Board.GetEmptyPos() < 0)
         {
-            var weakest = Table.Board.Items.Values.MinBy(i => i.Lv);
+            var weakest = Table.Board.Items.Values.Where(i => BattleHandleSystem.Instance.CanLevelUp(i.Lv)).MinBy(i => i.Lv);
             if (weakest is not null && Table.PetOn(weakest.Pos) is { } pet)
                 Table.DragPixels(Table.Driver.Run.PixelOf(pet.GetMidPoint()), Table.Driver.Run.PixelOf(Table.MainButton(UIMainBtnType.SpawnPet)), 8);
             return;

@@ -7,13 +7,16 @@ sealed class Playthrough(PlayOptions options, TextWriter output)
     /// <summary>Game seconds stepped between looks when nothing is to be done.</summary>
     const double Glance = 0.1;
 
+    /// <summary>What the last run saw.</summary>
+    public Progress? Seen { get; private set; }
+
     public int Run()
     {
         using var table = Table.Start(options.Seed, showFeatures: false);
         var random = new Random(options.Seed);
         var player = Player.Create(options.Player, table, random);
         var pages = new PageHandler(table, player.TakesOffers);
-        var progress = new Progress(table, output);
+        var progress = Seen = new Progress(table, output);
         var faults = 0;
         var end = options.Minutes * 60;
         var nextTurn = table.GameSeconds + player.Turn;

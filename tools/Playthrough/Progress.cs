@@ -59,7 +59,7 @@ sealed class Progress(Table table, TextWriter output)
                 _lostLevel = level;
                 Losses++;
                 FirstLossLevel ??= level.mLevel;
-                Print($"lost level {level.mLevel}");
+                Print($"lost level {level.mLevel}  board {BoardText()}");
             }
         }
         if (CurrentLevel != _lastLevel)
@@ -107,8 +107,13 @@ sealed class Progress(Table table, TextWriter output)
         output.WriteLine($"  first loss: {(FirstLossLevel is { } l ? $"level {l}" : "none")}");
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  close calls (a monster {CloseCall:P0} down its path): {CloseCalls} levels; worst {WorstDanger:P0}"));
+        output.WriteLine("  board at the end: " + BoardText());
         output.WriteLine("  reached: " + (_reached.Count == 0 ? "-" : string.Join(", ", _reached.Select(r => $"level {r.Key} at {Clock(r.Value)}"))));
     }
+
+    /// <summary>The board's pets by level, highest first: "30x4 29x2 ...".</summary>
+    public static string BoardText()
+        => string.Join(" ", Table.Board.Items.Values.GroupBy(i => i.Lv).OrderByDescending(g => g.Key).Select(g => $"{g.Key}x{g.Count()}"));
 
     public static string Clock(double seconds)
     {
