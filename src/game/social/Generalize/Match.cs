@@ -241,17 +241,7 @@ public sealed class Match : PageBase
         if (Node.IsDestroyed)
             return;
         foreach (var period in Periods)
-        {
-            var tab = _tabs[period];
-            var chosen = period == rankType;
-            if (tab.Node.GetComponent<Image>() is { } image)
-            {
-                image.Sprite = chosen ? on : off;
-                image.SetNativeSize();
-            }
-            tab.Node.Children[0].SetActive(chosen);
-            tab.Node.Children[1].SetActive(!chosen);
-        }
+            ContestTabs.Show(_tabs[period], period == rankType, period == rankType ? on : off);
     }
 
     /// <summary>The rows of a period's panel that show now.</summary>
