@@ -27,6 +27,7 @@ sealed class Monkey(PlayOptions options, TextWriter output)
     readonly Dictionary<string, int> _ways = [];
     readonly Dictionary<string, int> _missing = [];
     readonly HashSet<Type> _tried = [];
+    readonly Dictionary<string, int> _explained = [];
     readonly Dictionary<string, int> _repeats = [];
     readonly Dictionary<PageBase, double> _opened = [];
     double _pausedSince = double.NaN;
@@ -80,6 +81,8 @@ sealed class Monkey(PlayOptions options, TextWriter output)
             $"summary: monkey seed {options.Seed}, {Progress.Clock(table.GameSeconds)} of game time, {_steps} steps, level {Progress.CurrentLevel}, highest pet {progress.HighestPet}"));
         output.WriteLine("  server spells: " + string.Join(", ", faults.Spells.OrderBy(s => s.Key).Select(s => $"{s.Key} {s.Value}")));
         output.WriteLine($"  errors the server's faults explain: {_expectedErrors}");
+        foreach (var (kind, count) in _explained.OrderByDescending(e => e.Value))
+            output.WriteLine($"    x{count}: {kind}");
         output.WriteLine("  pages left: " + (_ways.Count == 0 ? "-" : string.Join(", ", _ways.OrderBy(w => w.Key, StringComparer.Ordinal).Select(w => $"{w.Key} x{w.Value}"))));
         output.WriteLine("  pages not in the build (their buttons open nothing): " + (_missing.Count == 0 ? "-" : string.Join(", ", _missing.OrderBy(m => m.Key, StringComparer.Ordinal).Select(m => $"{m.Key} x{m.Value}"))));
         output.WriteLine($"  faults: {_faults.Count + _repeats.Values.Sum()}");
@@ -124,7 +127,11 @@ sealed class Monkey(PlayOptions options, TextWriter output)
             if (MissingPage(error) is { } missing)
                 _missing[missing] = _missing.GetValueOrDefault(missing) + 1;
             else if (now - faults.LastFaultAt < FaultEcho && IsAboutRequests(error))
+            {
                 _expectedErrors++;
+                var kind = Kind(error);
+                _explained[kind] = _explained.GetValueOrDefault(kind) + 1;
+            }
             else
                 Fault(progress, "error logged: " + error, table.Log.Recent());
         }
@@ -164,6 +171,13 @@ sealed class Monkey(PlayOptions options, TextWriter output)
         var start = error.IndexOf(prefix, StringComparison.Ordinal);
         var end = error.IndexOf(suffix, StringComparison.Ordinal);
         return start >= 0 && end > start ? error[(start + prefix.Length)..end] : null;
+    }
+
+    /// <summary>An error's first line with the port and numbers taken out, to count errors of one kind together.</summary>
+    static string Kind(string error)
+    {
+        var first = error.Split('\n')[0];
+        return System.Text.RegularExpressions.Regex.Replace(first, "[0-9]+", "#");
     }
 
     /// <summary>What a failed, refused or stalled request makes the game log.</summary>
