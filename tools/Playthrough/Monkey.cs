@@ -155,6 +155,8 @@ sealed class Monkey(PlayOptions options, TextWriter output)
         }
 
         var wrong = BoardDisagreement(table);
+        if (wrong is null && _steps % 10 == 0)
+            wrong = DiskDisagreement(table);
         _boardWrongSince = wrong is null ? double.NaN : double.IsNaN(_boardWrongSince) ? now : _boardWrongSince;
         if (wrong is not null && now - _boardWrongSince > BoardGrace)
         {
@@ -217,6 +219,28 @@ sealed class Monkey(PlayOptions options, TextWriter output)
                 return $"post {pos} holds a lv {record.Lv} record that the screen does not show";
         }
         return null;
+    }
+
+    /// <summary>Where the board file on disk and the board in memory part, once the save pass had a few frames to
+    /// write it.</summary>
+    static string? DiskDisagreement(Table table)
+    {
+        string? differs = null;
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            var memory = Table.Board.Items.Values.Select(i => (i.Pos, i.Lv)).Order().ToList();
+            var disk = table.Driver.Saved("ShowItemsData") is { } saved
+                ? saved.GetProperty("mShowItemList").EnumerateArray()
+                    .Select(i => (i.GetProperty("mPos").GetInt32(), i.GetProperty("mLv").GetInt32())).Order().ToList()
+                : [];
+            if (memory.SequenceEqual(disk))
+                return null;
+            differs = $"the saved file holds {Text(disk)} where the game holds {Text(memory)}";
+            table.Driver.Frames(3);
+        }
+        return differs;
+
+        static string Text(List<(int Pos, int Lv)> items) => string.Join(" ", items.Select(i => $"{i.Pos}:{i.Lv}"));
     }
 
     /// <summary>Leaves every open page through what a player sees: its ways out (close, back), and after a while any

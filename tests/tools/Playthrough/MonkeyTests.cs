@@ -1,6 +1,7 @@
 using QKL;
 using QKL.Data;
 using StarSand.Tools.Playthrough;
+using ZFramework.Data;
 
 namespace StarSand.Tools.Tests.Playthrough;
 
@@ -24,6 +25,7 @@ public class MonkeyTests
         { "a record added behind the screen's back", "record that the screen does not show" },
         { "a record taken away behind the screen's back", "shows a pet the save does not have" },
         { "the battle paused with nothing open", "paused with no page open" },
+        { "the board's file gone from the disk", "the saved file holds  where the game holds 0:1 1:1 2:1" },
     };
 
     [Theory]
@@ -48,8 +50,11 @@ public class MonkeyTests
             case "a record taken away behind the screen's back":
                 board.RemoveItem(0);
                 break;
-            default:
+            case "the battle paused with nothing open":
                 BattleHandleSystem.Instance.FreshBattleState(true);
+                break;
+            default:
+                File.Delete(Path.Combine(table.Driver.DataFolder, DataBase.Settings.dataRootPath, "ShowItemsData"));
                 break;
         }
         for (var i = 0; i < 14; i++)
