@@ -14,33 +14,6 @@ public sealed class WithdrawTests
     const string Tickets = "content_tr/Balance/redticket_txtpro";
     const string Money = "content_tr/Balance/money_txtpro";
 
-    /// <summary>Records the path of every request, and fails those the test asks to.</summary>
-    sealed class Paths
-    {
-        public List<string> Sent { get; } = [];
-
-        public Func<string, bool> Fail { get; set; } = static _ => false;
-
-        public int Count(string path) => Sent.Count(p => p.EndsWith(path, StringComparison.Ordinal));
-
-        public void Watch(RewardRun run)
-            => run.Game.Network.Refuse = path =>
-            {
-                lock (Sent)
-                    Sent.Add(path);
-                return Fail(path);
-            };
-    }
-
-    static T Await<T>(RewardRun run, Task<T> task)
-    {
-        run.Game.Until(() => task.IsCompleted, what: "the request");
-        return task.GetAwaiter().GetResult();
-    }
-
-    /// <summary>No monster falls and pays tickets while the test counts them.</summary>
-    static void HoldBattle() => BattleHandleSystem.Instance.FreshBattleState(true);
-
     static string Label(Component page, string path) => RewardRun.Widget(page, path).GetComponent<Text>()!.Content;
 
     static UIWithdraw Open(RewardRun run)
@@ -52,11 +25,9 @@ public sealed class WithdrawTests
         return page;
     }
 
-    static void Settle(RewardRun run, string toast) => run.Game.Until(() => run.Toast() == toast, what: toast);
-
     static Node QuickButton(UIWithdraw page, int row) => RewardRun.Widget(page.QuickItems[row], "withdraw_btn");
 
-    static int ServerTickets(RewardRun run) => Await(run, ServerManager.WithdrawAddProgress(0, 0)).red_packet_tickets;
+    static int ServerTickets(RewardRun run) => RequestLog.Await(run, ServerManager.WithdrawAddProgress(0, 0)).red_packet_tickets;
 
     static void Choose(RewardRun run, UIWithdraw page, string amount)
     {
@@ -70,10 +41,10 @@ public sealed class WithdrawTests
     public void Earned_progress_and_tickets_are_withdrawn_once_wechat_is_bound()
     {
         using var run = new RewardRun(showFeatures: true);
-        var paths = new Paths();
+        var paths = new RequestLog();
         paths.Watch(run);
         var player = RewardRun.Data.PlayerData!;
-        HoldBattle();
+        RequestLog.HoldBattle();
 
         // A claimed red packet's tickets, then enough progress for the first tier, as the popup posts them.
         RedPackManager.Instance.OpenRed(RedPackType.OnLine, 1005, null, ZFramework.Page.E_PageLayer.Popup);
@@ -85,7 +56,7 @@ public sealed class WithdrawTests
         run.Game.Seconds(0.6);
         var earned = player.RedpackTicketCount.Value;
         Assert.True(earned > 0);
-        Await(run, ServerManager.WithdrawAddProgress(1f, 12345 - earned));
+        RequestLog.Await(run, ServerManager.WithdrawAddProgress(1f, 12345 - earned));
 
         var page = Open(run);
         Assert.True(BattleHandleSystem.Instance.GamePause);
@@ -108,7 +79,7 @@ public sealed class WithdrawTests
         run.Game.Tap(QuickButton(page, 0));
         Assert.True(page.IsWithdrawing);
         run.Game.Tap(RewardRun.Widget(page, Balance));
-        Settle(run, "提现成功");
+        RequestLog.Settle(run, "提现成功");
         Assert.True(player.IsBindWechat.CurrentValue);
         Assert.Equal(2, paths.Count(ServerPaths.RedPacketWithdraw));
         Assert.Equal(1, paths.Count(ServerPaths.WeChatBind));
@@ -122,7 +93,7 @@ public sealed class WithdrawTests
         run.Game.Seconds(2.2);
         Choose(run, page, "1");
         run.Game.Tap(RewardRun.Widget(page, Balance));
-        Settle(run, "提现成功");
+        RequestLog.Settle(run, "提现成功");
         Assert.Equal(3, paths.Count(ServerPaths.RedPacketWithdraw));
         Assert.Equal(("2345", "≈0.23元"), (Label(page, Tickets), Label(page, Money)));
         Assert.Equal(2345, ServerTickets(run));
@@ -142,11 +113,11 @@ public sealed class WithdrawTests
     public void Each_refusal_says_why_and_the_lists_stay()
     {
         using var run = new RewardRun(showFeatures: true);
-        var paths = new Paths();
+        var paths = new RequestLog();
         paths.Watch(run);
-        HoldBattle();
-        Assert.Equal(ReplyCodes.Ok, Await(run, ServerManager.Bind())!.code);
-        Await(run, ServerManager.WithdrawAddProgress(1f, 13000));
+        RequestLog.HoldBattle();
+        Assert.Equal(ReplyCodes.Ok, RequestLog.Await(run, ServerManager.Bind())!.code);
+        RequestLog.Await(run, ServerManager.WithdrawAddProgress(1f, 13000));
 
         // No list: nothing can be chosen, and nothing is asked of the server. The balance still shows.
         paths.Fail = p => p.EndsWith(ServerPaths.RedPacketList, StringComparison.Ordinal);
@@ -156,7 +127,7 @@ public sealed class WithdrawTests
         Assert.Equal("13000", Label(page, Tickets));
         Assert.Null(page.Selected);
         run.Tap(page, Balance);
-        Settle(run, "请先选择提现金额");
+        RequestLog.Settle(run, "请先选择提现金额");
         Assert.Equal(0, paths.Count(ServerPaths.RedPacketWithdraw));
         run.Tap(page, "content_tr/Top/close_btn");
         run.Game.Seconds(0.6);
@@ -166,49 +137,49 @@ public sealed class WithdrawTests
         // Too few tickets for 5 yuan: refused here, not sent.
         Choose(run, page, "5");
         run.Tap(page, Balance);
-        Settle(run, "红包券不足");
+        RequestLog.Settle(run, "红包券不足");
         Assert.Equal(0, paths.Count(ServerPaths.RedPacketWithdraw));
         run.Game.Seconds(2.2);
 
         // 1 yuan goes through (the day's first withdrawal).
         Choose(run, page, "1");
         run.Tap(page, Balance);
-        Settle(run, "提现成功");
+        RequestLog.Settle(run, "提现成功");
         Assert.Equal("3000", Label(page, Tickets));
 
         // The tier is paid from elsewhere: this page still offers it, and the server calls it not allowed.
-        Assert.Equal(ReplyCodes.Ok, Await(run, ServerManager.Withdraw(page.QuickItems[0].Info!.sku_id)).code);
+        Assert.Equal(ReplyCodes.Ok, RequestLog.Await(run, ServerManager.Withdraw(page.QuickItems[0].Info!.sku_id)).code);
         run.Game.Seconds(2.2);
         run.Game.Tap(QuickButton(page, 0));
-        Settle(run, "非法用户");
+        RequestLog.Settle(run, "非法用户");
         Assert.True(QuickButton(page, 0).GetComponent<Button>()!.Interactable);
 
         // Exactly the price passes (the day's third), and then the day's limit is reached.
         run.Game.Seconds(2.2);
         Choose(run, page, "0.3");
         run.Tap(page, Balance);
-        Settle(run, "提现成功");
+        RequestLog.Settle(run, "提现成功");
         Assert.Equal("0", Label(page, Tickets));
-        Await(run, ServerManager.WithdrawAddProgress(0, 3000));
+        RequestLog.Await(run, ServerManager.WithdrawAddProgress(0, 3000));
         run.Game.Seconds(2.2);
         var sent = paths.Count(ServerPaths.RedPacketWithdraw);
         run.Tap(page, Balance);
-        Settle(run, "今日提现到达限额");
+        RequestLog.Settle(run, "今日提现到达限额");
         Assert.Equal(sent + 1, paths.Count(ServerPaths.RedPacketWithdraw));
         Assert.Equal("3000", Label(page, Tickets));
 
         // The next day the tickets are spent from elsewhere while the page shows them: the server finds too few.
         run.Restart(TimeSpan.FromDays(1));
-        HoldBattle();
+        RequestLog.HoldBattle();
         // The bank that opens by itself on a new day is not what this is about.
         run.Game.Find<Money>()?.Close();
-        paths = new Paths();
+        paths = new RequestLog();
         paths.Watch(run);
         page = Open(run);
         Choose(run, page, "0.3");
-        Assert.Equal(ReplyCodes.Ok, Await(run, ServerManager.Withdraw(page.Selected!.sku_id)).code);
+        Assert.Equal(ReplyCodes.Ok, RequestLog.Await(run, ServerManager.Withdraw(page.Selected!.sku_id)).code);
         run.Tap(page, Balance);
-        Settle(run, "红包券不足");
+        RequestLog.Settle(run, "红包券不足");
         Assert.Equal(2, paths.Count(ServerPaths.RedPacketWithdraw));
         Assert.Equal(5, page.BalanceItems.Count);
         run.NoErrors();
