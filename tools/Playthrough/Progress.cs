@@ -16,6 +16,7 @@ sealed class Progress(Table table, TextWriter output)
     QKL.Level? _lostLevel;
     QKL.Level? _watched;
     double _worstDanger;
+    double _endedDanger;
     double _levelStart;
     readonly SortedDictionary<int, double> _reached = [];
 
@@ -65,7 +66,7 @@ sealed class Progress(Table table, TextWriter output)
         if (CurrentLevel != _lastLevel)
         {
             if (_lastLevel >= 0)
-                Print($"level {_lastLevel} -> {CurrentLevel} after {Clock(now - _levelStart)}");
+                Print(string.Create(CultureInfo.InvariantCulture, $"level {_lastLevel} -> {CurrentLevel} after {Clock(now - _levelStart)}, closest monster {_endedDanger:P0} down"));
             _lastLevel = CurrentLevel;
             _levelStart = now;
             foreach (var mark in Milestones)
@@ -87,6 +88,7 @@ sealed class Progress(Table table, TextWriter output)
             return;
         if (_worstDanger >= CloseCall)
             CloseCalls++;
+        _endedDanger = _worstDanger;
         WorstDanger = Math.Max(WorstDanger, _worstDanger);
         _worstDanger = 0;
     }
