@@ -2,14 +2,8 @@ using QKL;
 using StarSand.Engine;
 using StarSand.Game.Tests.Battle;
 using Xunit;
-using ZFramework.Page;
 
 namespace StarSand.Game.Tests;
-
-/// <summary>Stands in for the sign-in page, so that a test sees the go button arrive there.</summary>
-public sealed class SignInProbe : PageBase
-{
-}
 
 /// <summary>Go buttons on a task table of every go-to kind, and a task that asks for nothing.</summary>
 public sealed class TaskGoTests
@@ -25,12 +19,7 @@ public sealed class TaskGoTests
     ];
 
     static string Assets() => BattleGame.CopyAssets(root =>
-    {
-        File.WriteAllText(Path.Combine(root, "Zorvik", "Cfgs", "TaskCfg.json"), "{ \"_entryList\": [\n" + string.Join(",\n", Rows) + "\n] }");
-        var probe = Path.Combine(root, UIClockIn.PATH + ".xml");
-        Directory.CreateDirectory(Path.GetDirectoryName(probe)!);
-        File.WriteAllText(probe, """<Page class="SignInProbe" popup="true" stretch="" />""");
-    });
+        File.WriteAllText(Path.Combine(root, "Zorvik", "Cfgs", "TaskCfg.json"), "{ \"_entryList\": [\n" + string.Join(",\n", Rows) + "\n] }"));
 
     static UITask Open(RewardRun run)
     {
@@ -60,7 +49,6 @@ public sealed class TaskGoTests
         try
         {
             using var run = new RewardRun(showFeatures: true, assets: assets);
-            RewardRun.Data.PlayerData!.ActivityInfo.status = 0;
 
             var page = Open(run);
             var free = Row(page, 1005);
@@ -73,8 +61,8 @@ public sealed class TaskGoTests
 
             // Sign-in: its page opens.
             Go(run, 1001);
-            var signIn = run.Game.WaitFor<SignInProbe>();
-            signIn.Close();
+            run.Game.WaitFor<UIClockIn>().Close();
+            run.Game.Frames(2);
 
             // Online reward: the main screen opens its online gift once the gift's button can be pressed.
             var gift = run.Main.GetBtnByType(UIMainBtnType.OnlineGift).GetComponent<Button>()!;
@@ -85,11 +73,20 @@ public sealed class TaskGoTests
             packet.Close();
             run.Game.Frames(2);
 
-            // Air drop and activity with nothing to open: the page closes all the same, and nothing opens.
+            // An activity to enrol in: its page opens.
+            var activity = RewardRun.Data.PlayerData!.ActivityInfo;
+            activity.status = 1;
+            Go(run, 1004);
+            run.Game.WaitFor<UINextDay>().Close();
+            run.Game.Frames(2);
+
+            // No air drop on the board, no activity: the page closes all the same, and nothing opens.
+            activity.status = 0;
             Go(run, 1003);
             Go(run, 1004);
             run.Game.Seconds(0.5);
             Assert.Null(run.Game.Find<RedPack>());
+            Assert.Null(run.Game.Find<UINextDay>());
             Assert.Null(run.Game.Find<UITask>());
             run.NoErrors();
         }

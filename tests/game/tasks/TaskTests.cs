@@ -101,6 +101,12 @@ public sealed class TaskTests
         Assert.False(Row(page, FirstBossStep).Node.ActiveSelf);
         tasks.DailySign.Value = true;
         Assert.True(UITask.HasRedPoint());
+
+        // The close button grows in, then flies the page home.
+        run.Game.Seconds(2.5);
+        run.Tap(page, "btnClose_btn");
+        run.Game.Seconds(0.6);
+        Assert.True(page.IsClosed);
         run.NoErrors();
     }
 
