@@ -16,7 +16,8 @@ sealed class RewardRun : IDisposable
     readonly string _folder;
     readonly bool _ownsFolder;
 
-    public RewardRun(Uri? server = null, string? folder = null)
+    /// <param name="consented">The folder's player agreed to the privacy terms in an earlier run, so no consent is asked.</param>
+    public RewardRun(Uri? server = null, string? folder = null, bool consented = false)
     {
         Logs = new LogCapture();
         _ownsFolder = folder is null;
@@ -25,8 +26,11 @@ sealed class RewardRun : IDisposable
         Game = GameDriver.Start(_folder, Options);
         try
         {
-            Game.WaitFor<UIPrivacyPopup>();
-            Game.Tap(Game.Named("agreeButton"));
+            if (!consented)
+            {
+                Game.WaitFor<UIPrivacyPopup>();
+                Game.Tap(Game.Named("agreeButton"));
+            }
             Enter();
         }
         catch
