@@ -14,13 +14,6 @@ public sealed class CooperationTests
     const string Code = "center/Image/inviteCode_txtpro";
     const string InputButton = "titlebar/inviteInput_btn";
 
-    static UICooperation OpenHub(RewardRun run)
-    {
-        var hub = run.Open<UICooperation>(UICooperation.PATH);
-        run.Game.Until(() => hub.Info is not null && hub.TaskRows.Count > 0, what: "the hub's info");
-        return hub;
-    }
-
     /// <summary>Types a code in place of the field's text and submits it.</summary>
     static void Enter(RewardRun run, UICooperInvite popup, string code)
     {
@@ -53,7 +46,7 @@ public sealed class CooperationTests
         // A lone player: the hub asks for an inviter by itself, and shows tidy empty slots and tasks to start.
         using (var a = new RewardRun(address, folderA))
         {
-            var hub = OpenHub(a);
+            var hub = Community.OpenHub(a);
             var popup = a.Game.WaitFor<UICooperInvite>();
             a.Tap(popup, "content/back_btn");
             a.Game.Seconds(UICooperInvite.FlightSeconds + 0.1);
@@ -71,7 +64,7 @@ public sealed class CooperationTests
         // B meets each refusal, then pastes A's code; the popup closes and the input button goes.
         using (var b = new RewardRun(address))
         {
-            var hub = OpenHub(b);
+            var hub = Community.OpenHub(b);
             var popup = b.Game.WaitFor<UICooperInvite>();
             var codeB = Community.Label(hub, Code);
             Submit(b, popup, "ZZZZZZ", "邀请码无效");
@@ -110,7 +103,7 @@ public sealed class CooperationTests
         // A again: the contribution, the invitee in the first slot, and the first task ready to withdraw.
         using (var a = new RewardRun(address, folderA, consented: true))
         {
-            var hub = OpenHub(a);
+            var hub = Community.OpenHub(a);
             // A has no inviter of its own, so it is asked again.
             a.Tap(a.Game.WaitFor<UICooperInvite>(), "content/back_btn");
             a.Game.Seconds(UICooperInvite.FlightSeconds + 0.1);
@@ -121,12 +114,20 @@ public sealed class CooperationTests
             var first = hub.TaskRows[0];
             Assert.Equal(("领取", 1f), (Community.Label(first, "commitBtn_tr/commitBtn_txtpro"), RewardRun.Widget(first, "progressLayout/progress_img").GetComponent<Image>()!.FillAmount));
 
+            // WeChat cannot be asked: the binding fails and the withdrawal is not repeated.
+            var host = a.Game.Platform.Host;
+            a.Game.Platform.Host = null;
+            a.Tap(first, "commitBtn_tr");
+            a.Game.Until(() => a.Toast() == "请求授权失败", what: "the failed binding");
+            a.Game.Until(() => !hub.Withdrawing, what: "the refused withdrawal's end");
+            a.Game.Platform.Host = host;
+            a.Game.Seconds(UICooperation.ClickSkip);
+
             // Two presses: one withdrawal, which binds WeChat on the way and then goes through once.
             a.DoubleTap(RewardRun.Widget(first, "commitBtn_tr"));
             a.Game.Until(() => a.Toast() == "提现成功", 20, "the withdrawal");
             a.Game.Until(() => !hub.Withdrawing, what: "the withdrawal's end");
-            // Refused for want of WeChat, bound, then repeated once: two requests, not four.
-            Assert.Equal(["20201", "0"], a.Logs.Lines.Where(l => l.Text.StartsWith("/api/cooperation/withdraw response.code = ", StringComparison.Ordinal))
+            Assert.Equal(["20201", "20201", "0"], a.Logs.Lines.Where(l => l.Text.StartsWith("/api/cooperation/withdraw response.code = ", StringComparison.Ordinal))
                 .Select(l => l.Text.Split(" = ")[1]));
             Assert.Equal(1, UICooperation.TaskWithdrawCount);
             Assert.True(a.Logs.Has("cus_gongxian_tixian_1"));
