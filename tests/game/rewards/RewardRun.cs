@@ -17,12 +17,12 @@ sealed class RewardRun : IDisposable
     readonly bool _ownsFolder;
 
     /// <param name="consented">The folder's player agreed to the privacy terms in an earlier run, so no consent is asked.</param>
-    public RewardRun(Uri? server = null, string? folder = null, bool consented = false)
+    public RewardRun(Uri? server = null, string? folder = null, bool showFeatures = false, bool consented = false)
     {
         Logs = new LogCapture();
         _ownsFolder = folder is null;
         _folder = folder ?? Directory.CreateTempSubdirectory("starsand-rewards-").FullName;
-        Options = new GameDriverOptions { Run = new GameRunOptions { KeepLog = true, Server = server } };
+        Options = new GameDriverOptions { Run = new GameRunOptions { KeepLog = true, Server = server, ShowFeatures = showFeatures } };
         Game = GameDriver.Start(_folder, Options);
         try
         {
