@@ -19,10 +19,10 @@ public sealed class CooperationTests
     {
         run.Game.Until(() => run.Toast() is null, what: "the last toast to go");
         run.Tap(popup, Field);
-        Community.Press(run, Key.End);
+        CoopPlayers.Press(run, Key.End);
         while (popup.Input.Text.Length > 0)
-            Community.Press(run, Key.Backspace);
-        Community.Type(run, code);
+            CoopPlayers.Press(run, Key.Backspace);
+        CoopPlayers.Type(run, code);
         run.Tap(popup, Commit);
     }
 
@@ -38,35 +38,35 @@ public sealed class CooperationTests
     [Fact]
     public void Two_games_invite_each_other_and_the_invitees_play_pays_the_inviter()
     {
-        var server = Community.StartServer();
+        var server = CoopPlayers.StartServer();
         var address = new Uri(server.ApiRoot);
         var folderA = Directory.CreateTempSubdirectory("starsand-coop-a-").FullName;
         string codeA;
 
         // A lone player: the hub asks for an inviter by itself, and shows tidy empty slots and tasks to start.
-        using (var a = new RewardRun(address, folderA))
+        using (var a = new RewardRun(address, folderA, showFeatures: true))
         {
-            var hub = Community.OpenHub(a);
+            var hub = CoopPlayers.OpenHub(a);
             var popup = a.Game.WaitFor<UICooperInvite>();
             a.Tap(popup, "content/back_btn");
             a.Game.Seconds(UICooperInvite.FlightSeconds + 0.1);
             Assert.Null(a.Game.Find<UICooperInvite>());
             Assert.True(RewardRun.Widget(hub, InputButton).ActiveSelf);
-            Assert.Equal("0", Community.Label(hub, Balance));
+            Assert.Equal("0", CoopPlayers.Label(hub, Balance));
             Assert.All(Enumerable.Range(1, 4), i => Assert.True(RewardRun.Widget(hub, $"center/head{i}_tr/icon").ActiveSelf));
-            Assert.Equal(["去完成", "去完成", "去完成", "去完成"], hub.TaskRows.Select(r => Community.Label(r, "commitBtn_tr/commitBtn_txtpro")));
-            codeA = Community.Label(hub, Code);
+            Assert.Equal(["去完成", "去完成", "去完成", "去完成"], hub.TaskRows.Select(r => CoopPlayers.Label(r, "commitBtn_tr/commitBtn_txtpro")));
+            codeA = CoopPlayers.Label(hub, Code);
             a.Tap(hub, "center/Image/copyInvite_btn");
             Assert.Equal(codeA, a.Game.Platform.Clipboard.GetText());
             a.NoErrors();
         }
 
         // B meets each refusal, then pastes A's code; the popup closes and the input button goes.
-        using (var b = new RewardRun(address))
+        using (var b = new RewardRun(address, showFeatures: true))
         {
-            var hub = Community.OpenHub(b);
+            var hub = CoopPlayers.OpenHub(b);
             var popup = b.Game.WaitFor<UICooperInvite>();
-            var codeB = Community.Label(hub, Code);
+            var codeB = CoopPlayers.Label(hub, Code);
             Submit(b, popup, "ZZZZZZ", "邀请码无效");
             Submit(b, popup, codeB, "不能邀请自己");
             Assert.False(popup.IsClosed);
@@ -79,7 +79,7 @@ public sealed class CooperationTests
 
             b.Game.Platform.Clipboard.SetText(codeA.ToLowerInvariant());
             b.Tap(popup, Field);
-            Community.Press(b, Key.Paste);
+            CoopPlayers.Press(b, Key.Paste);
             Assert.Equal(codeA, popup.Input.Text, ignoreCase: true);
             b.Tap(popup, Commit);
             b.Game.Until(() => popup.IsClosed, what: "the popup's close after binding");
@@ -96,23 +96,23 @@ public sealed class CooperationTests
             Assert.True(again.IsClosed);
 
             // B plays: each grant of tickets brings A a tenth of it.
-            Community.Earn(t => Community.Wait(b, t), 100000);
+            CoopPlayers.Earn(t => CoopPlayers.Wait(b, t), 100000);
             b.NoErrors();
         }
 
         // A again: the contribution, the invitee in the first slot, and the first task ready to withdraw.
-        using (var a = new RewardRun(address, folderA, consented: true))
+        using (var a = new RewardRun(address, folderA, showFeatures: true, consented: true))
         {
-            var hub = Community.OpenHub(a);
+            var hub = CoopPlayers.OpenHub(a);
             // A has no inviter of its own, so it is asked again.
             a.Tap(a.Game.WaitFor<UICooperInvite>(), "content/back_btn");
             a.Game.Seconds(UICooperInvite.FlightSeconds + 0.1);
             // A tenth of B's grants, and of whatever B's own play earned meanwhile.
-            Assert.InRange(int.Parse(Community.Label(hub, Balance), System.Globalization.CultureInfo.InvariantCulture), 10000, 10500);
+            Assert.InRange(int.Parse(CoopPlayers.Label(hub, Balance), System.Globalization.CultureInfo.InvariantCulture), 10000, 10500);
             Assert.Equal((true, false), (RewardRun.Widget(hub, "center/head1_tr/Image").ActiveSelf, RewardRun.Widget(hub, "center/head1_tr/icon").ActiveSelf));
             Assert.True(RewardRun.Widget(hub, "center/head2_tr/icon").ActiveSelf);
             var first = hub.TaskRows[0];
-            Assert.Equal(("领取", 1f), (Community.Label(first, "commitBtn_tr/commitBtn_txtpro"), RewardRun.Widget(first, "progressLayout/progress_img").GetComponent<Image>()!.FillAmount));
+            Assert.Equal(("领取", 1f), (CoopPlayers.Label(first, "commitBtn_tr/commitBtn_txtpro"), RewardRun.Widget(first, "progressLayout/progress_img").GetComponent<Image>()!.FillAmount));
 
             // WeChat cannot be asked: the binding fails and the withdrawal is not repeated.
             var host = a.Game.Platform.Host;
@@ -131,10 +131,10 @@ public sealed class CooperationTests
                 .Select(l => l.Text.Split(" = ")[1]));
             Assert.Equal(1, UICooperation.TaskWithdrawCount);
             Assert.True(a.Logs.Has("cus_gongxian_tixian_1"));
-            Assert.Equal(("已领取", false), (Community.Label(first, "commitBtn_tr/commitBtn_txtpro"), first.CommitButton.Interactable));
+            Assert.Equal(("已领取", false), (CoopPlayers.Label(first, "commitBtn_tr/commitBtn_txtpro"), first.CommitButton.Interactable));
             a.NoErrors();
         }
-        Community.Stop(server);
+        CoopPlayers.Stop(server);
         GameRun.TryDelete(folderA);
     }
 }

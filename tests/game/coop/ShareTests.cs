@@ -26,11 +26,12 @@ public sealed class ShareTests
     [Fact]
     public void The_poster_and_the_saved_qr_code_carry_the_invitation_link()
     {
-        using var run = new RewardRun();
-        var hub = Community.OpenHub(run);
+        using var run = new RewardRun(showFeatures: true);
+        var hub = CoopPlayers.OpenHub(run);
         run.Tap(run.Game.WaitFor<UICooperInvite>(), "content/back_btn");
         run.Game.Seconds(0.6);
         var url = hub.Info!.invite_url;
+        Assert.True(BattleHandleSystem.Instance.GamePause);
 
         // The first invite press moves the pulse to the promote button.
         Assert.False(UICooperation.IsClickInviteBtn);
@@ -51,7 +52,7 @@ public sealed class ShareTests
         run.Game.Seconds(RewardRun.BetweenTaps);
         run.Tap(share, "content/shareMode_tr/shareErCode_tr");
         run.Game.Seconds(0.6);
-        Assert.Equal("保存二维码", Community.Label(share, "content/btn/btnSure_tr/btn_txtpro"));
+        Assert.Equal("保存二维码", CoopPlayers.Label(share, "content/btn/btnSure_tr/btn_txtpro"));
         Assert.True(RewardRun.Widget(share, "content/qrCode_tr").ActiveSelf);
         run.Tap(share, Sure);
         run.Game.Until(() => run.Toast() == "保存成功", what: "the saved QR code");
@@ -65,7 +66,7 @@ public sealed class ShareTests
         run.Game.Seconds(0.6);
         run.Tap(share, "content/txtContent_tr/copy_tr");
         Assert.Equal(url, run.Game.Platform.Clipboard.GetText());
-        Assert.Equal(url, Community.Label(share, "content/txtContent_tr/link_txtpro"));
+        Assert.Equal(url, CoopPlayers.Label(share, "content/txtContent_tr/link_txtpro"));
 
         // The hub closes into its button; the pulse ends with it and leaves both buttons at their size.
         share.Close();
@@ -73,6 +74,7 @@ public sealed class ShareTests
         run.Tap(hub, "titlebar/backBtn_tr");
         run.Game.Seconds(UIMain.CloseFlightSeconds + 0.2);
         Assert.True(hub.IsClosed);
+        Assert.False(BattleHandleSystem.Instance.GamePause);
         Assert.Equal((1f, 1f), (RewardRun.Widget(hub, "center/inviteBtn_tr").Scale.X, RewardRun.Widget(hub, "center/promoteBtn_tr").Scale.X));
         run.NoErrors();
     }

@@ -47,12 +47,12 @@ public sealed class CooperationTaskItem : Component
         _bound = true;
         redpacket_txtpro = this.Bind<Text>("redpacket/redpacket_txtpro");
         title_txtpro = this.Bind<Text>("titleLayout/title_txtpro");
+        // The rows show no countdown; bound all the same, so that a row without it fails when made.
         CountDown_txtpro = this.Bind<Text>("CountDown_txtpro");
         commitBtn_tr = this.BindNode("commitBtn_tr");
         commitBtn_txtpro = this.Bind<Text>("commitBtn_tr/commitBtn_txtpro");
         progress_img = this.Bind<Image>("progressLayout/progress_img");
         progress_txtpro = this.Bind<Text>("progressLayout/progress_txtpro");
-        _ = CountDown_txtpro;
     }
 
     protected override void OnCloned()

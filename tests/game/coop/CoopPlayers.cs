@@ -6,7 +6,7 @@ namespace StarSand.Game.Tests;
 
 /// <summary>Players made through the server's real paths, one run at a time: each logs in on a folder of its own,
 /// may join an inviter by code and earns tickets as play does.</summary>
-static class Community
+static class CoopPlayers
 {
     /// <summary>The most tickets one grant may carry.</summary>
     const int MaxGrant = 20000;
@@ -38,10 +38,11 @@ static class Community
         task.GetAwaiter().GetResult();
     }
 
-    /// <summary>Opens the hub as its button does and waits for its info.</summary>
+    /// <summary>Opens the hub through its main-screen button and waits for its info.</summary>
     public static UICooperation OpenHub(RewardRun run)
     {
-        var hub = run.Open<UICooperation>(UICooperation.PATH);
+        run.Press(UIMainBtnType.Cooperation);
+        var hub = run.Game.WaitFor<UICooperation>();
         run.Game.Until(() => hub.Info is not null && hub.TaskRows.Count > 0, what: "the hub's info");
         return hub;
     }
