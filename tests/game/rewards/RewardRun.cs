@@ -18,7 +18,8 @@ sealed class RewardRun : IDisposable
 
     /// <param name="showFeatures">Leaves the main screen's feature buttons visible, so tests can press them.</param>
     /// <param name="assets">An assets folder of the test's own in place of the game's.</param>
-    public RewardRun(Uri? server = null, string? folder = null, bool showFeatures = false, string? assets = null)
+    /// <param name="consented">The folder's player agreed to the privacy terms in an earlier run, so no consent is asked.</param>
+    public RewardRun(Uri? server = null, string? folder = null, bool showFeatures = false, string? assets = null, bool consented = false)
     {
         Logs = new LogCapture();
         _ownsFolder = folder is null;
@@ -31,8 +32,11 @@ sealed class RewardRun : IDisposable
         Game = GameDriver.Start(_folder, Options);
         try
         {
-            Game.WaitFor<UIPrivacyPopup>();
-            Game.Tap(Game.Named("agreeButton"));
+            if (!consented)
+            {
+                Game.WaitFor<UIPrivacyPopup>();
+                Game.Tap(Game.Named("agreeButton"));
+            }
             Enter();
         }
         catch
