@@ -16,12 +16,12 @@ sealed class RewardRun : IDisposable
     readonly string _folder;
     readonly bool _ownsFolder;
 
-    public RewardRun(Uri? server = null, string? folder = null)
+    public RewardRun(Uri? server = null, string? folder = null, bool showFeatures = false)
     {
         Logs = new LogCapture();
         _ownsFolder = folder is null;
         _folder = folder ?? Directory.CreateTempSubdirectory("starsand-rewards-").FullName;
-        Options = new GameDriverOptions { Run = new GameRunOptions { KeepLog = true, Server = server } };
+        Options = new GameDriverOptions { Run = new GameRunOptions { KeepLog = true, Server = server, ShowFeatures = showFeatures } };
         Game = GameDriver.Start(_folder, Options);
         try
         {
