@@ -130,6 +130,39 @@ public sealed class PetBookTests
     }
 
     [Fact]
+    public void A_claim_marks_the_pet_that_was_tapped_though_its_cell_shows_another_by_then()
+    {
+        using var run = new RewardRun(showFeatures: true);
+        Unlock(run, Pets.GetEntryCount());
+        var book = OpenBook(run);
+        var tapped = Pets.GetEntryByIndex(0)!;
+        var cell = Cell(book, 0);
+        var view = RewardRun.Widget(book, "Content/sv_tr").GetComponent<ScrollView>()!;
+
+        // The list is flung to its end right after the tap, before the red packet shows, so the tapped cell is
+        // reused further down.
+        run.Game.Tap(cell);
+        view.VerticalNormalizedPosition = 0;
+        var packet = run.Game.WaitFor<RedPack>();
+        var shown = cell.GetComponent<PetMapItem>()!.Entry!;
+        Assert.NotSame(tapped, shown);
+        Assert.True(At(cell, "Content/hasReward_tr").ActiveSelf);
+
+        run.Game.Seconds(RevealWait);
+        run.Tap(packet, Claim);
+        run.Game.Until(() => RewardRun.Widget(packet, "RedNum_tr").ActiveInHierarchy, what: "the claimed panel");
+        Assert.Equal((1, 0), (OnDisk(tapped), OnDisk(shown)));
+        Assert.True(At(cell, "Content/hasReward_tr").ActiveSelf, "the pet the cell shows now is still to claim");
+        run.Tap(packet, "RedNum_tr/redNumClose_btn");
+        run.Game.Until(() => packet.IsClosed, what: "the red packet closing");
+
+        view.VerticalNormalizedPosition = 1;
+        run.Game.Frames(3);
+        Assert.Equal([false, true, true], [.. Enumerable.Range(0, 3).Select(i => Badge(book, i))]);
+        run.NoErrors();
+    }
+
+    [Fact]
     public void The_unlock_popup_pays_only_an_unmarked_pet_and_marks_it()
     {
         using var run = new RewardRun();
