@@ -163,6 +163,39 @@ public sealed class PetBookTests
     }
 
     [Fact]
+    public void The_book_flies_home_its_top_close_comes_after_two_seconds_and_the_red_dot_follows_the_claims()
+    {
+        using var run = new RewardRun(showFeatures: true);
+        var dot = WidgetBinding.FindNamed(run.Main.GetBtnByType(UIMainBtnType.PetBook), "petBook_img")!;
+        run.Game.Seconds(1.1);
+        Assert.Equal(1, RewardRun.Data.mShowItemsData!.GetMaxLvInUnlcokPets());
+        Assert.True(dot.ActiveSelf);
+
+        var book = OpenBook(run);
+        var topClose = RewardRun.Widget(book, "Content/gb_1/btnClose_tr");
+        Assert.Equal(0, topClose.Scale.X);
+        run.Game.Seconds(1.5);
+        Assert.Equal(0, topClose.Scale.X);
+        run.Game.Seconds(1);
+        Assert.Equal(1, topClose.Scale.X, 1e-3f);
+        // The red packet over it took the ad away; back on top, the book waits again before its top close.
+        TapAndAnswer(run, book, 0, claim: true);
+        run.Game.Seconds(1.5);
+        Assert.Equal(0, topClose.Scale.X);
+        run.Game.Seconds(1);
+        run.Tap(book, "Content/gb_1/btnClose_tr");
+        run.Game.Until(() => book.IsClosed, 1, "the book flying home");
+        run.Game.Seconds(1.1);
+        Assert.False(dot.ActiveSelf);
+
+        // The text button below works from the start.
+        book = OpenBook(run);
+        run.Tap(book, "txtClose_tr");
+        run.Game.Until(() => book.IsClosed, 1, "the book flying home");
+        run.NoErrors();
+    }
+
+    [Fact]
     public void The_unlock_popup_pays_only_an_unmarked_pet_and_marks_it()
     {
         using var run = new RewardRun();
