@@ -49,6 +49,15 @@ public static class ShotsCommand
             return 2;
         }
         dir.Create();
+        var failures = Layouts(dir, only, assets, width, height);
+        // The played pass starts a whole game of its own, on the assets beside the tool.
+        if (assets is null && (only is null || "played".StartsWith(only, StringComparison.Ordinal) || only.StartsWith("played", StringComparison.Ordinal)))
+            failures += PlayedPages.Shoot(dir.FullName);
+        return failures == 0 ? 0 : 1;
+    }
+
+    static int Layouts(DirectoryInfo dir, string? only, DirectoryInfo? assets, int width, int height)
+    {
         var failures = 0;
         using var data = new TempFolder();
         using var run = new HeadlessRun(new HeadlessPlatform(data.Path, width: width, height: height), assets?.FullName);
@@ -75,7 +84,7 @@ public static class ShotsCommand
             failures += Busy(run, Path.Combine(dir.FullName, "battle-busy.png"));
         if (only is null || "sheet".StartsWith(only, StringComparison.Ordinal) || only.StartsWith("sheet", StringComparison.Ordinal))
             failures += ContactSheets.Shoot(run, dir.FullName);
-        return failures == 0 ? 0 : 1;
+        return failures;
     }
 
     static void Shoot(HeadlessRun run, string address, string target)

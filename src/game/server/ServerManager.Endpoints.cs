@@ -67,6 +67,7 @@ public static partial class ServerManager
             info.current_progress = data.current_progress;
             info.add_progress_rate = data.add_progress_rate;
             player.RedpackTicketCount.Value = data.red_packet_tickets;
+            player.MarkChanged();
         }
         return data;
     }
@@ -84,6 +85,7 @@ public static partial class ServerManager
             info.sku_id = data.sku_id;
             info.current_progress = data.current_progress;
             info.red_packet_tickets = data.red_packet_tickets;
+            player.MarkChanged();
         }
         return data;
     }

@@ -34,10 +34,14 @@ public sealed class MoneyTests
         // Not yet ready: the page says so, and a press sends nothing. Closed before its refresh has come back,
         // the page still brings the bank's state into the player's record.
         player.PiggyBankInfo.status = PiggyBankStatus.Hidden;
+        player.MarkChanged();
+        run.Game.Frames(1);
         var early = run.Open<Money>(Consts.moneyPath);
         early.Close();
         run.Game.Frames(2);
         Assert.Equal((banked, PiggyBankStatus.Collecting), (player.PiggyBankInfo.reward_tickets, player.PiggyBankInfo.status));
+        // Changed in place, the record is still written by the next save pass.
+        Assert.Equal(PiggyBankStatus.Collecting, run.Game.Saved("PlayerData")!.Value.GetProperty("_piggyBankInfo").GetProperty("status").GetInt32());
         var today = run.Open<Money>(Consts.moneyPath);
         run.Game.Frames(2);
         Assert.Equal(("明日领取", banked.ToString(CultureInfo.InvariantCulture)),

@@ -26,6 +26,9 @@ public abstract class DataSave : DataBase
     {
     }
 
+    /// <summary>For a record changed in place, which no observable sees: the next pass writes it.</summary>
+    public void MarkChanged() => mIsChanged = true;
+
     public virtual void ResetDaily()
     {
     }

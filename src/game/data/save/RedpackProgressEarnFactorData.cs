@@ -198,6 +198,7 @@ public sealed class RedpackProgressEarnFactorData : DataSave
             info.current_progress = reply.current_progress;
             info.can_get_tickets = reply.can_get_tickets;
             player.RedpackTicketCount.Value = reply.red_packet_tickets;
+            player.MarkChanged();
         }
         ZDebug.Log("<color=#00aa00>红包buff上报成功，当前比率{0}</color>", reply.add_progress_rate);
         Analytics.LogEvent(EventKeys.GetCUS_BUFF_(number));

@@ -151,6 +151,7 @@ public sealed partial class RedPack
         // Counted locally: the grant on top of the tickets the game already knows of.
         player.RedpackTicketCount.Value += redPackNum;
         info.add_progress_rate = reply.add_progress_rate;
+        player.MarkChanged();
         Manager.IsCliamg = true;
         _granted = true;
         if (free)

@@ -67,6 +67,7 @@ public sealed partial class RedPackManager
         {
             bank.reward_tickets = info.reward_tickets;
             bank.status = info.status;
+            Player.MarkChanged();
         }
         // Counted locally: the payout on top of the tickets the game already knows of.
         Player.RedpackTicketCount.Value += reply.reward_tickets;
@@ -91,6 +92,7 @@ public sealed partial class RedPackManager
         var bank = Player.PiggyBankInfo;
         bank.reward_tickets = reply.reward_tickets;
         bank.status = reply.status;
+        Player.MarkChanged();
         return reply;
     }
 }
