@@ -58,5 +58,6 @@ sealed class PageHandler(Table table, bool takesOffers)
     }
 
     public static bool IsWayOut(Node button) => button.Name.Contains("close", StringComparison.OrdinalIgnoreCase)
+                                                 || button.Name.Contains("cancel", StringComparison.OrdinalIgnoreCase)
                                                  || button.Name.Contains("back", StringComparison.OrdinalIgnoreCase);
 }
