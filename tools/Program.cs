@@ -1,5 +1,6 @@
 using System.CommandLine;
 using StarSand.Tools.Bench;
+using StarSand.Tools.Crash;
 using StarSand.Tools.Screenshots;
 using StarSand.Tools.Sounds;
 
@@ -15,6 +16,7 @@ public static class Program
             SoundsCommand.Create(),
             ShotsCommand.Create(),
             BenchCommand.Create(),
+            CrashCommand.Create(),
         };
         return root.Parse(args).Invoke();
     }

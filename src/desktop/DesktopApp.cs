@@ -12,6 +12,8 @@ static class DesktopApp
     public static int Run(DesktopOptions options)
     {
         Log.Enabled = options.Log;
+        if (options.TraceWrites)
+            SafeFile.Observer = TraceWrite;
         using var signals = new StopSignals();
         using var folder = DataFolderLock.Acquire(options.DataFolder);
         var icon = DrawIcon();
@@ -48,6 +50,14 @@ static class DesktopApp
     {
         Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"{DesktopOptions.FirstFrameMark} {System.Diagnostics.Stopwatch.GetTimestamp()} {System.Diagnostics.Stopwatch.Frequency}"));
+        Console.Out.Flush();
+    }
+
+    /// <summary>One line a write, flushed at once: a line still in this process when it is killed would be lost.</summary>
+    static void TraceWrite(string path, byte[] content, bool finished)
+    {
+        var hash = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(content));
+        Console.Out.WriteLine($"{(finished ? DesktopOptions.WrittenMark : DesktopOptions.WritingMark)} {hash} {Path.GetFullPath(path)}");
         Console.Out.Flush();
     }
 
