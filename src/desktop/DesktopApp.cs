@@ -29,13 +29,25 @@ static class DesktopApp
         var loop = new WindowLoop(window, target, signals) { FirstFrameShown = options.PrintFirstFrame ? PrintFirstFrame : null };
 
         // Stopped before the window, the device and SDL go: the run's own goodbye (saves, server) comes first.
-        using (var run = GameRun.Start(new DesktopPlatform(options.DataFolder, window, audio), RunOptions(options)))
+        using (var run = StartRun(new DesktopPlatform(options.DataFolder, window, audio), options))
         {
             loop.Run(run.Runtime!);
             Log.Info("stopping");
         }
         Log.Info("stopped");
         return 0;
+    }
+
+    static GameRun StartRun(DesktopPlatform platform, DesktopOptions options)
+    {
+        try
+        {
+            return GameRun.Start(platform, RunOptions(options));
+        }
+        catch (Server.DatabaseException e)
+        {
+            throw new StartupException(e.Message);
+        }
     }
 
     static GameRunOptions RunOptions(DesktopOptions options) => new()
