@@ -1,5 +1,6 @@
 using System.CommandLine;
 using StarSand.Tools.Bench;
+using StarSand.Tools.Crash;
 using StarSand.Tools.Playthrough;
 using StarSand.Tools.Screenshots;
 using StarSand.Tools.Sounds;
@@ -17,6 +18,7 @@ public static class Program
             ShotsCommand.Create(),
             BenchCommand.Create(),
             PlaythroughCommand.Create(),
+            CrashCommand.Create(),
         };
         return root.Parse(args).Invoke();
     }

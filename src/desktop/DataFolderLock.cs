@@ -14,10 +14,16 @@ sealed class DataFolderLock : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
-            // A folder can be listed yet refuse new files; saves are written beside a temporary copy.
+            // A folder can be listed yet refuse new files, and a full disk still takes an empty one: a block is written.
             var probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
-            File.WriteAllBytes(probe, []);
-            File.Delete(probe);
+            try
+            {
+                File.WriteAllBytes(probe, new byte[4096]);
+            }
+            finally
+            {
+                File.Delete(probe);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

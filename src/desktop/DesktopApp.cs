@@ -12,6 +12,8 @@ static class DesktopApp
     public static int Run(DesktopOptions options)
     {
         Log.Enabled = options.Log;
+        if (options.TraceWrites)
+            SafeFile.Observer = TraceWrite;
         using var signals = new StopSignals();
         using var folder = DataFolderLock.Acquire(options.DataFolder);
         var icon = DrawIcon();
@@ -27,13 +29,25 @@ static class DesktopApp
         var loop = new WindowLoop(window, target, signals) { FirstFrameShown = options.PrintFirstFrame ? PrintFirstFrame : null };
 
         // Stopped before the window, the device and SDL go: the run's own goodbye (saves, server) comes first.
-        using (var run = GameRun.Start(new DesktopPlatform(options.DataFolder, window, audio), RunOptions(options)))
+        using (var run = StartRun(new DesktopPlatform(options.DataFolder, window, audio), options))
         {
             loop.Run(run.Runtime!);
             Log.Info("stopping");
         }
         Log.Info("stopped");
         return 0;
+    }
+
+    static GameRun StartRun(DesktopPlatform platform, DesktopOptions options)
+    {
+        try
+        {
+            return GameRun.Start(platform, RunOptions(options));
+        }
+        catch (Server.DatabaseException e)
+        {
+            throw new StartupException(e.Message);
+        }
     }
 
     static GameRunOptions RunOptions(DesktopOptions options) => new()
@@ -48,6 +62,14 @@ static class DesktopApp
     {
         Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"{DesktopOptions.FirstFrameMark} {System.Diagnostics.Stopwatch.GetTimestamp()} {System.Diagnostics.Stopwatch.Frequency}"));
+        Console.Out.Flush();
+    }
+
+    /// <summary>One line a write, flushed at once: a line still in this process when it is killed would be lost.</summary>
+    static void TraceWrite(string path, byte[] content, bool finished)
+    {
+        var hash = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(content));
+        Console.Out.WriteLine($"{(finished ? DesktopOptions.WrittenMark : DesktopOptions.WritingMark)} {hash} {Path.GetFullPath(path)}");
         Console.Out.Flush();
     }
 

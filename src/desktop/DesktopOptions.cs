@@ -4,12 +4,20 @@ using System.CommandLine.Invocation;
 namespace StarSand.Desktop;
 
 /// <summary>What the command line asked for.</summary>
-sealed record DesktopOptions(string DataFolder, Uri? Server, bool ShowFeatures, bool Log, bool PrintFirstFrame = false)
+sealed record DesktopOptions(string DataFolder, Uri? Server, bool ShowFeatures, bool Log, bool PrintFirstFrame = false, bool TraceWrites = false)
 {
     /// <summary>Prints <see cref="FirstFrameMark"/> and the monotonic clock's timestamp once the first frame is shown.</summary>
     public const string FirstFrameOption = "--print-first-frame";
 
     public const string FirstFrameMark = "first-frame";
+
+    /// <summary>Prints <see cref="WritingMark"/> before each saved file is swapped in and <see cref="WrittenMark"/>
+    /// once it is, with the content's hash and the file's path.</summary>
+    public const string TraceWritesOption = "--trace-writes";
+
+    public const string WritingMark = "writing";
+
+    public const string WrittenMark = "written";
 
     public static string DefaultDataFolder
         => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), "StarSand");
@@ -34,7 +42,9 @@ sealed record DesktopOptions(string DataFolder, Uri? Server, bool ShowFeatures, 
         var log = new Option<bool>("--log") { Description = "Write the log to standard error." };
         // For the benchmark tool, which measures from process start to the first picture on screen.
         var printFirstFrame = new Option<bool>(FirstFrameOption) { Hidden = true };
-        var command = new RootCommand("星砂乐园 (StarSand)") { dataDir, server, showFeatures, log, printFirstFrame };
+        // For the crash tool, which kills the game and then checks that no file is older than its last finished write.
+        var traceWrites = new Option<bool>(TraceWritesOption) { Hidden = true };
+        var command = new RootCommand("星砂乐园 (StarSand)") { dataDir, server, showFeatures, log, printFirstFrame, traceWrites };
 
         var result = command.Parse(args);
         exitCode = 0;
@@ -55,7 +65,8 @@ sealed record DesktopOptions(string DataFolder, Uri? Server, bool ShowFeatures, 
             result.GetValue(server),
             result.GetValue(showFeatures),
             result.GetValue(log),
-            result.GetValue(printFirstFrame));
+            result.GetValue(printFirstFrame),
+            result.GetValue(traceWrites));
     }
 
     static Uri? ParseServer(System.CommandLine.Parsing.ArgumentResult argument)

@@ -10,24 +10,47 @@ public static class DeviceIdentity
 
     public static string PathIn(string dataFolder) => Path.Combine(HostFolder.Of(dataFolder), "device-id");
 
+    /// <summary>The id from its file, else from the copy kept beside it, else a new one; a bad file is set aside.</summary>
+    /// <remarks>The server knows the player by this id, so losing it would lose the account: it is kept twice.</remarks>
     public static string LoadOrCreate(string dataFolder)
     {
         var path = PathIn(dataFolder);
-        if (File.Exists(path))
+        var copy = SafeFile.BackupOf(path);
+        if (Read(path) is { } id)
         {
-            var id = File.ReadAllText(path).Trim();
-            if (IsValid(id))
-            {
-                if (!OperatingSystem.IsWindows() && File.GetUnixFileMode(path) != OwnerFile)
-                    File.SetUnixFileMode(path, OwnerFile);
-                return id;
-            }
-            Log.Error($"host: the device id in {path} is unreadable; a new one is made");
-            SafeFile.SetAside(path, DateTime.UtcNow);
+            if (!OperatingSystem.IsWindows() && File.GetUnixFileMode(path) != OwnerFile)
+                File.SetUnixFileMode(path, OwnerFile);
+            if (Read(copy) != id)
+                SafeFile.WriteAllText(copy, id, ownerOnly: true);
+            return id;
+        }
+        if (File.Exists(path))
+            Log.Error($"host: the device id in {path} is unreadable; kept as {SafeFile.SetAside(path, DateTime.UtcNow)}");
+        if (Read(copy) is { } kept)
+        {
+            Log.Warn("host: the device id is taken from its copy");
+            SafeFile.WriteAllText(path, kept, ownerOnly: true);
+            return kept;
         }
         var made = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
         SafeFile.WriteAllText(path, made, ownerOnly: true);
+        SafeFile.WriteAllText(copy, made, ownerOnly: true);
         return made;
+    }
+
+    static string? Read(string path)
+    {
+        if (!File.Exists(path))
+            return null;
+        try
+        {
+            var id = File.ReadAllText(path).Trim();
+            return IsValid(id) ? id : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
     }
 
     static bool IsValid(string id) => id.Length == 32 && id.All(char.IsAsciiHexDigitLower);

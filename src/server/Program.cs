@@ -50,14 +50,24 @@ static class Program
             Console.Error.WriteLine($"cannot read the settings: {failure.Message}");
             return 2;
         }
-        await using var server = await GameServer.StartAsync(new GameServerOptions
+        GameServer started;
+        try
         {
-            DataDirectory = dataDir.FullName,
-            Urls = urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
-            Settings = settings,
-            Configuration = configuration,
-            Log = message => Console.Error.WriteLine(message),
-        }, cancellation);
+            started = await GameServer.StartAsync(new GameServerOptions
+            {
+                DataDirectory = dataDir.FullName,
+                Urls = urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
+                Settings = settings,
+                Configuration = configuration,
+                Log = message => Console.Error.WriteLine(message),
+            }, cancellation);
+        }
+        catch (DatabaseException failure)
+        {
+            Console.Error.WriteLine(failure.Message);
+            return 1;
+        }
+        await using var server = started;
         foreach (var url in server.Urls)
             Console.WriteLine($"listening on {url}");
         Console.WriteLine($"data in {dataDir.FullName}");

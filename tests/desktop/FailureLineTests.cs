@@ -60,6 +60,21 @@ public class FailureLineTests : IDisposable
             "^starsand: OpenGL is not available \\(.+\\)\\. Install the graphics driver, for example 'sudo apt-get install libgl1 libegl1 libgl1-mesa-dri'\\.$");
     }
 
+    [XvfbFact]
+    public void A_damaged_server_database_is_one_line_and_is_left_as_it_was()
+    {
+        using var x = new Xvfb();
+        var data = Path.Combine(_scratch, "data");
+        var database = Path.Combine(data, "server", "starsand-server.db");
+        Directory.CreateDirectory(Path.GetDirectoryName(database)!);
+        var junk = new byte[8192];
+        new Random(5).NextBytes(junk);
+        File.WriteAllBytes(database, junk);
+        AssertOneLine(Game.Run(["--data-dir", data], new Dictionary<string, string?> { ["DISPLAY"] = x.Display }), 1,
+            "^starsand: the server's database .+/data/server/starsand-server\\.db cannot be opened: it is damaged \\(.+\\)\\. It is left as it is: free some space, or move it away to start a new one\\.$");
+        Assert.Equal(junk, File.ReadAllBytes(database));
+    }
+
     static void AssertOneLine((int ExitCode, string Output, string Error) run, int exitCode, string pattern)
     {
         Assert.Equal(exitCode, run.ExitCode);

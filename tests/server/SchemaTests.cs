@@ -26,7 +26,7 @@ public class SchemaTests
             command.ExecuteNonQuery();
         }
 
-        var refused = await Assert.ThrowsAsync<InvalidOperationException>(() => TestServer.StartAsync(dataDirectory: dataDirectory));
+        var refused = await Assert.ThrowsAsync<DatabaseException>(() => TestServer.StartAsync(dataDirectory: dataDirectory));
         Assert.Contains("99", refused.Message);
         Directory.Delete(dataDirectory, recursive: true);
     }

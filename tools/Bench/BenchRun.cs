@@ -28,6 +28,7 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
         output.WriteLine($"StarSand bench, {(Machine.IsRelease ? "Release" : "Debug: build with -c Release before quoting")} build{(options == BenchOptions.Quick ? ", quick: figures not worth quoting" : "")}");
         output.WriteLine($"machine: {Machine.Describe()}");
         using var assets = BenchAssets.Copy(AssetStore.DefaultRoot);
+        battle?.PrepareAssets(assets.Root);
         Headless(assets.Root);
         using (var display = BenchDisplay.Find(out var missing))
         {
@@ -73,11 +74,15 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
         var root = Stage.Show(driver.Runtime, battle!);
         var frames = FrameFigures.Frames(driver, options);
         var (steps, bytes) = Steps(driver);
+        var held = battle!.Describe();
         root.Destroy();
+        battle.Remove(driver.Runtime);
         bareRoot.SetActive(true);
         driver.Frame();
         _battleFigures.Add(() =>
         {
+            if (held is not null)
+                _report.Note($"headless: {held}");
             BattleFrameFigures("headless", frames, bare);
             _report.Figure($"update step, {battle!.Name}", steps.Describe("steps"), Report.Ms(StepLimitMs), steps.P99 <= StepLimitMs);
             _report.Figure($"allocation, {battle!.Name}", Bytes(bytes, options.Frames), "4 KB a frame", bytes / options.Frames <= BattleAllocationLimit);
@@ -181,9 +186,16 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
                     root.SetActive(false);
                     var battleRoot = Stage.Show(driver.Runtime, battle);
                     var battleFrames = FrameFigures.Frames(driver, options);
+                    var held = battle.Describe();
                     battleRoot.Destroy();
+                    battle.Remove(driver.Runtime);
                     root.SetActive(true);
-                    _battleFigures.Insert(0, () => BattleFrameFigures("window", battleFrames, frames));
+                    _battleFigures.Insert(0, () =>
+                    {
+                        if (held is not null)
+                            _report.Note($"window: {held}");
+                        BattleFrameFigures("window", battleFrames, frames);
+                    });
                 }
                 RareFrames(driver);
             }

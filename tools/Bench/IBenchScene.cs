@@ -10,12 +10,24 @@ public interface IBenchScene
 
     /// <summary>Builds the scene under a root node of the run, loading what it needs at once.</summary>
     void Build(Runtime runtime, Node root);
+
+    /// <summary>Changes the bench's own copy of the assets before any run reads them.</summary>
+    void PrepareAssets(string assetsRoot)
+    {
+    }
+
+    /// <summary>What the timed frames held, once they have run; null when there is nothing to say.</summary>
+    string? Describe() => null;
+
+    /// <summary>Takes away what the scene added beside its root, after the root is destroyed.</summary>
+    void Remove(Runtime runtime)
+    {
+    }
 }
 
 /// <summary>The scenes the bench measures.</summary>
 public static class BenchScenes
 {
     /// <summary>The busiest battle: 15 buffed pets, 12 monsters and the super skill, timed against the bare scene.</summary>
-    /// <remarks>The hook for the game's battle: null until the game can build one, and the bench says so.</remarks>
-    public static IBenchScene? Battle => null;
+    public static IBenchScene Battle => new BattleScene();
 }

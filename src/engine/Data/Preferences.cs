@@ -11,6 +11,7 @@ public sealed class Preferences
     readonly string _path;
     readonly Dictionary<string, JsonNode> _values = [];
     bool _dirty;
+    bool _failing;
 
     public Preferences(string path)
     {
@@ -45,16 +46,30 @@ public sealed class Preferences
         _dirty = true;
     }
 
-    /// <summary>Writes the store when anything changed since the last flush.</summary>
-    public void Flush()
+    /// <summary>Writes the store when anything changed since the last flush; false when the write failed, the file
+    /// then left as it was and the change kept for the next flush.</summary>
+    public bool Flush()
     {
         if (!_dirty)
-            return;
+            return true;
         var root = new JsonObject();
         foreach (var (k, v) in _values)
             root[k] = v.DeepClone();
-        SafeFile.WriteAllText(_path, root.ToJsonString(), keepBackup: true, ownerOnly: true);
+        try
+        {
+            SafeFile.WriteAllText(_path, root.ToJsonString(), keepBackup: true, ownerOnly: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk must not stop the game; every later change tries again.
+            if (!_failing)
+                Log.Error($"preferences {_path} could not be written ({e.Message}); trying again at the next change");
+            _failing = true;
+            return false;
+        }
+        _failing = false;
         _dirty = false;
+        return true;
     }
 
     static string? Kind(JsonObject o) => o["t"]?.GetValue<string>();

@@ -7,6 +7,10 @@ public static class SafeFile
 {
     const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
+    /// <summary>Told of each write just before its file is swapped in (false) and once it is in place (true), so that
+    /// a run can show which content each file must hold should it be killed at any moment.</summary>
+    public static Action<string, byte[], bool>? Observer { get; set; }
+
     /// <summary>The last good copy kept beside a file that is replaced.</summary>
     public static string BackupOf(string path) => path + ".bak";
 
@@ -28,10 +32,12 @@ public static class SafeFile
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
+            Observer?.Invoke(path, bytes, false);
             if (keepBackup && File.Exists(path))
                 File.Replace(temp, path, BackupOf(path), ignoreMetadataErrors: true);
             else
                 File.Move(temp, path, overwrite: true);
+            Observer?.Invoke(path, bytes, true);
         }
         finally
         {

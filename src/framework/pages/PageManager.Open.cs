@@ -81,10 +81,14 @@ public sealed partial class PageManager
         var template = asset.Root.GetComponent<T>();
         if (template is null)
             return null;
+        var parent = pageParent ?? GetCanvas(template.UILayer).Node;
+        // A load that lands while the run is ending: no step is left to wake a page put there.
+        if (_ending || parent.IsDestroyed)
+            return null;
         CheckIsSinglePage(pageParent, uiName, template);
         var copy = asset.Instantiate();
         copy.Name = uiName;
-        (pageParent ?? GetCanvas(template.UILayer).Node).AddChild(copy);
+        parent.AddChild(copy);
         var page = copy.GetComponent<T>()!;
         OnPageCreate(page, pageParent, objects);
         return page;

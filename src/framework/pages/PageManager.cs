@@ -16,6 +16,7 @@ public sealed partial class PageManager : ManagerBase<PageManager>, IDisposable
     PageSettings? _settings;
     UICamera? _uiCamera;
     SceneManager? _scenes;
+    bool _ending;
 
     PageManager()
     {
@@ -36,6 +37,7 @@ public sealed partial class PageManager : ManagerBase<PageManager>, IDisposable
         _scenes = Runtime.Current.Scenes;
         _scenes.SceneLoaded += OnSceneLoad;
         _scenes.SceneUnloaded += OnSceneUnloaded;
+        Runtime.Current.Stopping += () => _ending = true;
     }
 
     public static string GetPageName(string pagePath) => pagePath;

@@ -97,9 +97,18 @@ public static partial class ServerManager
         request.GetWebRequest()!.SetRequestHeader("Content-Type", "application/json");
         if (withBlock)
             onRequest?.Invoke();
-        await request.SendWebRequest();
-        if (withBlock)
-            onResponse?.Invoke(!request.isHttpError && !request.isNetworkError);
+        var answered = false;
+        try
+        {
+            await request.SendWebRequest();
+            answered = !request.isHttpError && !request.isNetworkError;
+        }
+        finally
+        {
+            // A send that throws must still take the busy overlay away.
+            if (withBlock)
+                onResponse?.Invoke(answered);
+        }
         if (request.isHttpError)
         {
             ZDebug.LogError("{0} {1}", url, request.responseCode);

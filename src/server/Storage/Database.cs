@@ -32,17 +32,37 @@ sealed class Database : IDisposable
         try
         {
             connection.Open();
+            // Damage shows here, before anything is written, rather than as failing requests later.
+            var check = connection.ExecuteScalar<string>("PRAGMA quick_check");
+            if (check != "ok")
+                throw new DatabaseException(Refusal(builder.DataSource, $"it is damaged ({check})"));
             // WAL with a full sync at every commit: an acknowledged write survives a kill or a power cut.
             connection.Execute("PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 10000;");
             Migrations.Apply(connection);
         }
-        catch
+        catch (SqliteException e)
         {
             connection.Dispose();
+            var reason = e.SqliteErrorCode switch
+            {
+                13 => "the disk is full",
+                11 or 26 => $"it is damaged ({e.Message})",
+                _ => e.Message,
+            };
+            throw new DatabaseException(Refusal(builder.DataSource, reason), e);
+        }
+        catch (Exception e)
+        {
+            connection.Dispose();
+            if (e is InvalidOperationException && e.Message.StartsWith("the database has schema version", StringComparison.Ordinal))
+                throw new DatabaseException(Refusal(builder.DataSource, e.Message), e);
             throw;
         }
         return new Database(connection);
     }
+
+    static string Refusal(string path, string reason)
+        => $"the server's database {path} cannot be opened: {reason.TrimEnd('.')}. It is left as it is: free some space, or move it away to start a new one.";
 
     /// <summary>Runs one unit of work in its own transaction; it is committed only if the work returns.</summary>
     public async Task<T> RunAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work, CancellationToken cancellation)

@@ -18,7 +18,11 @@ public class BenchTests
         "engine counts,",
         "managed heap,",
         "resident memory",
-        "frame, window",
+        "frame, window(, bare scene |: not measured)",
+        "frame, headless, busiest battle  ",
+        "frame, headless, busiest battle / bare scene",
+        "update step, busiest battle",
+        "allocation, busiest battle",
         "worst frame, page first opens, window",
         "worst frame, save written, window",
         "start to first frame",
@@ -34,12 +38,12 @@ public class BenchTests
         var lines = output.Split('\n', StringSplitOptions.TrimEntries);
         foreach (var figure in Figures)
         {
-            var line = Assert.Single(lines, l => l.StartsWith(figure, StringComparison.Ordinal));
+            var line = Assert.Single(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l, "^" + figure));
             // Measured beside its limit and judged, or said plainly not to be measured here.
             Assert.Matches(@"^[^:]+ \d.* limit .+ (met|NOT MET)$|: not measured \(.+\)$", line);
         }
-        Assert.Contains(BenchRun.BattleNotMeasured, lines);
-        Assert.Matches(@"^allocation, still bare scene +0 B a frame \(0 B over \d+ steps\) +limit 0 B +met$", Assert.Single(lines, l => l.StartsWith("allocation,", StringComparison.Ordinal)));
+        Assert.DoesNotContain(BenchRun.BattleNotMeasured, lines);
+        Assert.Matches(@"^allocation, still bare scene +0 B a frame \(0 B over \d+ steps\) +limit 0 B +met$", Assert.Single(lines, l => l.StartsWith("allocation, still", StringComparison.Ordinal)));
         Assert.EndsWith(" met", Assert.Single(lines, l => l.StartsWith("server, tickets accounted for", StringComparison.Ordinal)));
         Assert.Matches(@"^\d+ limits met, \d+ not met$", lines.Last(l => l.Length > 0));
     }

@@ -12,6 +12,10 @@ public sealed class LocalAccess : ManagerBase<LocalAccess>
 {
     const float NoDelay = -1;
 
+    /// <summary>Shown when saving starts to fail, such as on a full disk: play goes on, the old files stay.</summary>
+    public const string SaveFailedText = "存储空间不足或无法写入，进度暂未保存";
+    const int SaveFailedMilliseconds = 2000;
+
     readonly List<Data.DataSave?> mDatas = [];
     readonly HashSet<Data.DataSave> _failingWrites = [];
 
@@ -72,7 +76,9 @@ public sealed class LocalAccess : ManagerBase<LocalAccess>
             }
             catch (Exception e)
             {
-                // Logged once a spell, since the pass runs every frame.
+                // Logged once a spell, since the pass runs every frame; the player is told when the first file fails.
+                if (_failingWrites.Count == 0)
+                    UIToastPopup.Show(SaveFailedText, SaveFailedMilliseconds);
                 if (_failingWrites.Add(data))
                     Log.Error(e, $"{data.DataPath} could not be written; trying again");
             }
@@ -90,6 +96,12 @@ public sealed class LocalAccess : ManagerBase<LocalAccess>
     {
         var path = new T().FilePath;
         var backup = SafeFile.BackupOf(path);
+        // A file gone while its last good copy stayed: the copy is the player's progress, not a fresh start.
+        if (!File.Exists(path) && File.Exists(backup) && new FileInfo(backup).Length > 0)
+        {
+            Log.Warn($"{typeof(T).Name}: its file is missing; its last good copy is taken");
+            File.Copy(backup, path);
+        }
         for (var attempt = 0; attempt < 3; attempt++)
         {
             if (attempt == 1)
