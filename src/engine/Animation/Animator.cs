@@ -34,8 +34,6 @@ public sealed class Animator : Component
         _values[name] = value;
     }
 
-    public int GetInteger(string name) => _values.GetValueOrDefault(name);
-
     /// <summary>A hook that runs every time the named state is entered.</summary>
     public void OnStateEnter(string state, Action action)
     {

@@ -39,12 +39,6 @@ public sealed class Preferences
 
     public void DeleteKey(string key) => _dirty |= _values.Remove(key);
 
-    public void DeleteAll()
-    {
-        _values.Clear();
-        _dirty = true;
-    }
-
     /// <summary>Writes the store when anything changed since the last flush.</summary>
     public void Flush()
     {

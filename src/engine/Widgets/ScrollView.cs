@@ -65,8 +65,6 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     /// <summary>Units a second the content glides at.</summary>
     public Vector2 Velocity { get => _velocity; set => _velocity = value; }
 
-    public bool IsDragging => _dragging;
-
     /// <summary>Raised whenever the content moves.</summary>
     public event Action? Scrolled;
 
