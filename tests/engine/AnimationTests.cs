@@ -58,15 +58,12 @@ public class AnimationTests
         animator.Controller = controller;
         var entered = new List<string>();
         animator.StateEntered += entered.Add;
-        var presses = 0;
-        animator.OnStateEnter("attack2", () => presses++);
         run.Frames();
         animator.SetInteger("attack", 1);
         run.Frames(5);
         animator.SetInteger("attack", 2);
         run.Frames(40);
         Assert.Equal(["attack1", "attack2", "done"], entered);
-        Assert.Equal(1, presses);
         Assert.Throws<FormatException>(() => AnimatorController.Parse("""{ "states": { "a": null }, "transitions": [{ "to": "b" }] }""", _ => null));
     }
 

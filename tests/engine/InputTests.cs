@@ -26,6 +26,10 @@ public class InputTests
         var cover = Build.Box(top, "cover", 0, 0, 720, 1280).AddComponent<Clicky>();
         run.Tap(back.Node);
         Assert.Equal((1, 1), (back.Clicks, cover.Clicks));
+        // A sorting order changed while live takes effect at once.
+        top.GetComponent<Canvas>()!.SortingOrder = -10;
+        run.Tap(back.Node);
+        Assert.Equal((2, 1), (back.Clicks, cover.Clicks));
     }
 
     [Fact]

@@ -34,13 +34,8 @@ public class PictureTests
         using var jpeg = Pictures.Decode(Pictures.EncodeJpeg(big))!;
         Pixels.Near(new SKColor(10, 200, 30), PixelOf(jpeg, 16, 16), tolerance: 4, where: "jpeg");
 
-        var sprite = Pictures.DecodeSprite(Pictures.EncodePng(big), "avatar")!;
-        Assert.Equal(new Vector2(32, 32), sprite.Size);
-        Assert.Equal(new Vector2(0.5f, 0.5f), sprite.Pivot);
-
         Assert.Null(Pictures.Decode([]));
         Assert.Null(Pictures.Decode("not a picture"u8));
-        Assert.Null(Pictures.DecodeSprite("not a picture"u8));
     }
 
     [Fact]

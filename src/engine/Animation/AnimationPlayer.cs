@@ -16,11 +16,7 @@ public sealed class AnimationPlayer : Component
     /// <summary>Plays the default clip from its start every time the node is shown, as a pooled effect needs.</summary>
     public bool PlayOnEnable { get; set; }
 
-    public string? CurrentName => _current?.Name;
-
     public void AddClip(AnimationClip clip, string? name = null) => _clips[name ?? clip.Name] = clip;
-
-    public AnimationClip? GetClip(string name) => _clips.GetValueOrDefault(name);
 
     /// <summary>Plays a clip from its start; false when no clip has that name.</summary>
     public bool Play(string? name = null)

@@ -4,7 +4,6 @@ namespace StarSand.Engine;
 public sealed class Animator : Component
 {
     Dictionary<string, int> _values = [];
-    Dictionary<string, List<Action>> _onEnter = [];
     ClipSampler _sampler = new();
     AnimatorController? _controller;
     float _time;
@@ -34,16 +33,6 @@ public sealed class Animator : Component
         _values[name] = value;
     }
 
-    public int GetInteger(string name) => _values.GetValueOrDefault(name);
-
-    /// <summary>A hook that runs every time the named state is entered.</summary>
-    public void OnStateEnter(string state, Action action)
-    {
-        if (!_onEnter.TryGetValue(state, out var list))
-            _onEnter[state] = list = [];
-        list.Add(action);
-    }
-
     protected override void Awake()
     {
         if (_controller is not null && State is null)
@@ -53,7 +42,6 @@ public sealed class Animator : Component
     protected override void OnCloned()
     {
         _values = new Dictionary<string, int>(_values);
-        _onEnter = [];
         _sampler = new ClipSampler();
         State = null;
     }
@@ -97,8 +85,5 @@ public sealed class Animator : Component
         if (_controller!.States[state] is { } clip)
             _sampler.Sample(Node, clip, 0);
         StateEntered?.Invoke(state);
-        if (_onEnter.TryGetValue(state, out var hooks))
-            foreach (var hook in hooks)
-                hook();
     }
 }

@@ -4,7 +4,7 @@ namespace StarSand.Engine;
 /// <remarks>An animator or clip player sits beside a node's picture, so those two are attributes any element may carry:
 /// <c>&lt;Image name="roleImg" sprite="..." animator="Battle/Anim/pet" /&gt;</c>,
 /// <c>&lt;Group name="banner" clips="Battle/effect/banner_in" /&gt;</c>. A clip player plays its first clip each time
-/// its node is shown unless <c>autoplay="false"</c>.</remarks>
+/// its node is shown.</remarks>
 internal static class EffectElements
 {
     public static void Register(LayoutLoader layouts, AssetStore assets)
@@ -53,7 +53,7 @@ internal static class EffectElements
                 player.AddClip(clip);
                 player.DefaultClip ??= clip;
             }
-            player.PlayOnEnable = e.Bool("autoplay") ?? true;
+            player.PlayOnEnable = true;
         });
     }
 }

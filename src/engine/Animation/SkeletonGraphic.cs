@@ -21,8 +21,6 @@ public sealed class SkeletonGraphic : Graphic
 
     public float Time { get; private set; }
 
-    public float TimeScale { get; set; } = 1;
-
     /// <summary>Whether the animation advances; a paused monster stands still.</summary>
     public bool Freeze { get; set; }
 
@@ -56,7 +54,7 @@ public sealed class SkeletonGraphic : Graphic
     {
         if (_animation is null || Freeze)
             return;
-        Time += GameClock.StepSeconds * TimeScale;
+        Time += GameClock.StepSeconds;
         if (Loop && _animation.Duration > 0)
             Time %= _animation.Duration;
         else

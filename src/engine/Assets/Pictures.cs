@@ -21,10 +21,6 @@ public static class Pictures
         return SKImage.FromBitmap(bitmap);
     }
 
-    /// <summary>A sprite of the whole decoded picture, a unit a pixel, pivot at the centre; null for no picture.</summary>
-    public static Sprite? DecodeSprite(ReadOnlySpan<byte> bytes, string name = "picture")
-        => Decode(bytes) is { } image ? new Sprite(name, image) : null;
-
     /// <summary>Reads a PNG or JPEG file; null when it holds no picture.</summary>
     public static SKImage? Load(string path) => Decode(File.ReadAllBytes(path));
 

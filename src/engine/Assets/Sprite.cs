@@ -46,8 +46,6 @@ public sealed class Sprite : IPreparable
 
     public bool HasBorder => Border != Vector4.Zero;
 
-    public bool IsVector => _picture is not null;
-
     /// <summary>The image to draw at a pixel scale, and the pixels per unit it holds.</summary>
     public (SKImage Image, float PixelsPerUnit) ImageFor(float pixelScale)
     {

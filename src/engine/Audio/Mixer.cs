@@ -28,9 +28,6 @@ public sealed class Mixer : IDisposable, IStepSystem
 
     internal object Gate { get; } = new();
 
-    /// <summary>False when no device took the stream: the game plays in silence.</summary>
-    public bool HasOutput => _output is not null;
-
     public float MasterVolume { get; set; } = 1;
 
     public AudioSource CreateSource()

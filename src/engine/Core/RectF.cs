@@ -18,6 +18,4 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
     public float Right => X + Width;
 
     public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
-
-    public static RectF FromCenter(Vector2 center, Vector2 size) => new(center.X - size.X / 2, center.Y - size.Y / 2, size.X, size.Y);
 }

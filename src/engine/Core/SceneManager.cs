@@ -56,7 +56,7 @@ public sealed class SceneManager
         return scene;
     }
 
-    public void Unload(Scene scene)
+    void Unload(Scene scene)
     {
         if (!_scenes.Remove(scene))
             return;

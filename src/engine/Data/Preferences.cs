@@ -40,12 +40,6 @@ public sealed class Preferences
 
     public void DeleteKey(string key) => _dirty |= _values.Remove(key);
 
-    public void DeleteAll()
-    {
-        _values.Clear();
-        _dirty = true;
-    }
-
     /// <summary>Writes the store when anything changed since the last flush; false when the write failed, the file
     /// then left as it was and the change kept for the next flush.</summary>
     public bool Flush()

@@ -44,8 +44,6 @@ public sealed class LayoutLoader
     /// <summary>Makes an element name build with the given code; later registrations replace earlier ones.</summary>
     public void Register(string element, ElementBuilder builder) => _elements[element] = builder;
 
-    public bool IsRegistered(string element) => _elements.ContainsKey(element);
-
     /// <summary>Makes an attribute that any element may carry add to its node, after the element's own builder.</summary>
     /// <remarks>For parts that sit beside a node's picture, such as an animator on an image.</remarks>
     public void RegisterAttribute(string attribute, ElementBuilder builder) => _attributes[attribute] = builder;

@@ -21,8 +21,6 @@ public sealed class GameClock
     /// <summary>Seconds of game time: steps / 60, exactly.</summary>
     public double GameTime => FrameCount / (double)StepsPerSecond;
 
-    public float DeltaTime => StepSeconds;
-
     /// <summary>Seconds of real time since the run began.</summary>
     public double RealTime => _platform.RealSeconds - _realStart;
 

@@ -104,9 +104,6 @@ public sealed class Runtime : IDisposable
     /// <summary>Raised once when the run is asked to stop in order, before scenes go: the place to save.</summary>
     public event Action? Stopping;
 
-    /// <summary>Raised at the end of each step, for drivers and tools.</summary>
-    public event Action? Stepped;
-
     /// <summary>A scene is the layout "Scenes/NAME": its root element's children become the scene's roots.</summary>
     async Task<IReadOnlyList<Node>> LoadSceneRoots(string name)
     {
@@ -117,17 +114,6 @@ public sealed class Runtime : IDisposable
         foreach (var root in roots)
             root.SetParent(null);
         return roots;
-    }
-
-    /// <summary>Adds a system that advances once a step after the updates (tweens, animation, particles).</summary>
-    public void AddSystem(IStepSystem system) => _systems.Add(system);
-
-    public T? GetSystem<T>() where T : class, IStepSystem
-    {
-        foreach (var s in _systems)
-            if (s is T t)
-                return t;
-        return null;
     }
 
     /// <summary>One fixed step of 1/60 s. The order of a step is written here and nowhere else.</summary>
@@ -146,7 +132,6 @@ public sealed class Runtime : IDisposable
             Guard(system, static s => s.Step());
         RunUpdates(_lateUpdates, late: true);
         Scheduler.RunEndOfFrame();
-        Stepped?.Invoke();
     }
 
     /// <summary>Runs the steps that real time calls for since the last call, a few at most after a stall.</summary>

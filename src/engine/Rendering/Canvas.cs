@@ -12,7 +12,14 @@ public sealed class Canvas : Component
     public int SortingOrder
     {
         get => _sortingOrder;
-        set => _sortingOrder = value;
+        set
+        {
+            if (_sortingOrder == value)
+                return;
+            _sortingOrder = value;
+            if (IsActiveAndEnabled)
+                Runtime!.Renderer.Invalidate();
+        }
     }
 
     /// <summary>A nested canvas that takes its own place in the drawing order.</summary>

@@ -24,8 +24,6 @@ public sealed class Renderer
         }
     }
 
-    public long FramesDrawn { get; private set; }
-
     internal void AddCanvas(Canvas canvas)
     {
         _canvases.Add(canvas);
@@ -35,7 +33,7 @@ public sealed class Renderer
     internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
 
     /// <summary>Marks the order stale after a canvas changed its sorting order.</summary>
-    public void Invalidate() => _sorted = false;
+    internal void Invalidate() => _sorted = false;
 
     void Sort()
     {
@@ -96,7 +94,6 @@ public sealed class Renderer
         }
         target.RestoreToCount(save);
         target.ResetMatrix();
-        FramesDrawn++;
     }
 
     static float ParentAlpha(Node node)

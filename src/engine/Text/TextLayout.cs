@@ -47,9 +47,6 @@ public sealed class TextLayout : IDisposable
     /// <summary>The text as given, tags and all.</summary>
     public string Source => _source;
 
-    /// <summary>Whether tags in the text are read; off, everything shows as written.</summary>
-    public bool Rich => _rich;
-
     /// <summary>The characters shown, tags taken out.</summary>
     public string Plain
     {

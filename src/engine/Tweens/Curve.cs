@@ -20,9 +20,6 @@ public sealed class Curve
     /// <summary>The straight line from (0,0) to (1,1).</summary>
     public static Curve Linear { get; } = new(new CurveKey(0, 0, 1, 1), new CurveKey(1, 1, 1, 1));
 
-    /// <summary>Ease in and out from (0,0) to (1,1).</summary>
-    public static Curve EaseInOut { get; } = new(new CurveKey(0, 0), new CurveKey(1, 1));
-
     public float Evaluate(float time)
     {
         var keys = _keys;

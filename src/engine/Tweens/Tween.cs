@@ -11,7 +11,7 @@ public enum LoopType
 /// dies with it. Start values are taken when the delay has passed, not when the tween is made.</remarks>
 public class Tween
 {
-    Action? _onStart;
+    readonly Action? _onStart;
     readonly Action<float>? _apply;
     Action? _onComplete;
     Action? _onUpdate;
@@ -93,12 +93,6 @@ public class Tween
     public Tween SetTarget(Node node)
     {
         Target = node;
-        return this;
-    }
-
-    public Tween OnStart(Action action)
-    {
-        _onStart += action;
         return this;
     }
 

@@ -60,25 +60,6 @@ public static class Tweens
     public static Tween DoFillAmount(this Image image, float amount, float duration)
         => To(() => image.FillAmount, v => image.FillAmount = v, amount, duration).SetTarget(image.Node);
 
-    public static Tween DoColor(this Graphic graphic, SKColor colour, float duration)
-    {
-        var from = SKColors.White;
-        return Start(new Tween(duration, () => from = graphic.Color, e => graphic.Color = Lerp(from, colour, e)))
-            .SetTarget(graphic.Node);
-    }
-
-    /// <summary>Shakes a node about its place and puts it back.</summary>
-    public static Tween DoShake(this Node node, float duration, float strength, int vibrato = 10)
-    {
-        var home = Vector2.Zero;
-        return Start(new Tween(duration, () => home = node.Position, e =>
-        {
-            var fade = 1 - e;
-            var phase = e * vibrato * MathF.PI * 2;
-            node.Position = home + new Vector2(MathF.Sin(phase), MathF.Cos(phase * 1.3f)) * strength * fade;
-        })).SetTarget(node).SetEase(Ease.Linear).OnKill(() => node.Position = home);
-    }
-
     /// <summary>Kills the node's tweens, optionally jumping them to their ends.</summary>
     public static int Kill(this Node node, bool complete = false) => Runtime.Current.Tweens.KillTarget(node, complete);
 

@@ -65,9 +65,6 @@ public class Image : Graphic
             Node.Size += _sprite.Size - Node.RectSize;
     }
 
-    /// <summary>Rebuilds the triangles at the next draw, for subclasses whose <see cref="ModifyMesh"/> changed its mind.</summary>
-    public void SetMeshDirty() => _meshDirty = true;
-
     /// <summary>Changes the triangles after they are built: move positions (a skew) or set colours (a gradient).</summary>
     protected virtual void ModifyMesh(ImageMesh mesh)
     {

@@ -51,21 +51,19 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     public ScrollMovement Movement { get; set; } = ScrollMovement.Elastic;
 
     /// <summary>Seconds an elastic overshoot takes to spring back, roughly.</summary>
-    public float Elasticity { get; set; } = 0.1f;
+    const float Elasticity = 0.1f;
 
     /// <summary>Whether the content glides on after a flick.</summary>
     public bool Inertia { get; set; } = true;
 
     /// <summary>The share of speed kept after a second of gliding.</summary>
-    public float DecelerationRate { get; set; } = 0.135f;
+    const float DecelerationRate = 0.135f;
 
     /// <summary>Units moved by one notch of the wheel.</summary>
-    public float WheelStep { get; set; } = 60f;
+    const float WheelStep = 60f;
 
     /// <summary>Units a second the content glides at.</summary>
     public Vector2 Velocity { get => _velocity; set => _velocity = value; }
-
-    public bool IsDragging => _dragging;
 
     /// <summary>Raised whenever the content moves.</summary>
     public event Action? Scrolled;

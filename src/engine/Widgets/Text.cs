@@ -107,9 +107,6 @@ public class Text : Graphic
         }
     }
 
-    /// <summary>The height the text takes when wrapped at a width.</summary>
-    public float PreferredHeight(float width) => EnsureLayout().Measure(width).Height;
-
     public override void Draw(DrawContext context)
     {
         var rect = Node.Rect;

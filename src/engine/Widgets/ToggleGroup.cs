@@ -8,9 +8,6 @@ public sealed class ToggleGroup : Component
     /// <summary>Whether a click on the toggle that is on may turn it off, leaving none on.</summary>
     public bool AllowSwitchOff { get; set; }
 
-    /// <summary>The enabled toggles that belong to the group, in the order they joined.</summary>
-    public IReadOnlyList<Toggle> Toggles => _toggles;
-
     public Toggle? ActiveToggle
     {
         get
@@ -23,18 +20,6 @@ public sealed class ToggleGroup : Component
     }
 
     public bool AnyOn => ActiveToggle is not null;
-
-    /// <summary>Turns every toggle off, whether or not switching off is allowed.</summary>
-    public void SetAllTogglesOff(bool notify = true)
-    {
-        foreach (var t in _toggles.ToArray())
-        {
-            if (notify)
-                t.IsOn = false;
-            else
-                t.SetIsOnWithoutNotify(false);
-        }
-    }
 
     protected override void Start()
     {

@@ -14,7 +14,6 @@ internal static class WidgetElements
         layouts.Register("ToggleGroup", static (e, node) =>
         {
             var group = node.AddComponent<ToggleGroup>();
-            group.AllowSwitchOff = e.Bool("allowOff") ?? false;
             // The toggles inside join the group once they exist.
             e.Then(() =>
             {
@@ -121,7 +120,6 @@ internal static class WidgetElements
         BuildGroup(e, layout);
         layout.Spacing = e.Float("gap") ?? 0;
         layout.ControlChildWidth = e.Bool("fillWidth") ?? false;
-        layout.ControlChildHeight = e.Bool("fillHeight") ?? false;
     }
 
     static void BuildGroup(LayoutElement e, LayoutGroup group)
@@ -167,7 +165,6 @@ internal static class WidgetElements
         text.VerticalAlign = e.Enum<TextVerticalAlign>("valign") ?? TextVerticalAlign.Middle;
         text.Wrap = e.Bool("wrap") ?? true;
         text.ShrinkToFit = e.Bool("fit") ?? false;
-        text.MinSize = e.Float("minSize") ?? text.MinSize;
         text.RichText = e.Bool("rich") ?? true;
         text.LineSpacing = e.Float("spacing") ?? 1;
         if (e.Colour("colour") is { } colour)
@@ -187,8 +184,6 @@ internal static class WidgetElements
         image.RaycastTarget = e.Bool("raycast") ?? true;
         image.Greyed = e.Bool("grey") ?? false;
         image.PreserveAspect = e.Bool("aspect") ?? false;
-        if (e.Float("borderScale") is { } ppu)
-            image.PixelsPerUnitMultiplier = ppu;
         var type = e.Enum<ImageType>("type");
         image.Type = type ?? (image.Sprite?.HasBorder == true ? ImageType.Sliced : ImageType.Simple);
         if (e.Enum<FillMethod>("fill") is { } fill)
@@ -200,8 +195,6 @@ internal static class WidgetElements
             image.FillOrigin = origin;
         if (e.Float("amount") is { } amount)
             image.FillAmount = amount;
-        if (e.Bool("clockwise") is { } clockwise)
-            image.FillClockwise = clockwise;
         // A picture without a size takes its sprite's own; "native" asks for it explicitly.
         if ((e.Bool("native") ?? !e.Has("size") && !e.Has("stretch")) && image.Sprite is not null)
         {

@@ -36,8 +36,6 @@ public sealed class AudioManager : ManagerBase<AudioManager>, IDisposable
 
     public AudioSource? MusicSource => _musicAudioSource;
 
-    public AudioSource? AmbienceSource => _ambienceAudioSource;
-
     public IReadOnlyList<AudioSource> IdleSoundSources => _unusedSoundAudioSourceList;
 
     public IReadOnlyList<AudioSource> PlayingSoundSources => _usedSoundAudioSourceList;

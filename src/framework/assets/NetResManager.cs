@@ -18,7 +18,6 @@ public sealed class NetResManager : ManagerBase<NetResManager>
 {
     const string TexturesFolder = "Textures";
     const string CatalogueName = "catlog.json";
-    const int JpegQuality = 75;
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
 
     CacheFile? _cacheFile;
@@ -75,7 +74,7 @@ public sealed class NetResManager : ManagerBase<NetResManager>
             ZDebug.LogError("Get HttpError {0} url = {1}", result.Error, path);
             return null;
         }
-        var image = SKImage.FromEncodedData(result.Body);
+        var image = Pictures.Decode(result.Body);
         if (image is null)
             ZDebug.LogError("Get HttpError {0} url = {1}", "not a picture", path);
         return image;
@@ -86,7 +85,7 @@ public sealed class NetResManager : ManagerBase<NetResManager>
         var path = GetCacheTexurePath(url);
         if (!File.Exists(path))
             return null;
-        return SKImage.FromEncodedData(File.ReadAllBytes(path));
+        return Pictures.Load(path);
     }
 
     internal bool CheckHasCache(string url)
@@ -117,9 +116,8 @@ public sealed class NetResManager : ManagerBase<NetResManager>
 
     void SaveTextureToCache(string url, SKImage texture)
     {
-        using var data = texture.Encode(SKEncodedImageFormat.Jpeg, JpegQuality);
         Directory.CreateDirectory(ImagesFolder);
-        SafeFile.WriteAllBytes(GetCacheTexurePath(url), data.ToArray());
+        SafeFile.WriteAllBytes(GetCacheTexurePath(url), Pictures.EncodeJpeg(texture));
         _cacheFile ??= ReadCatalogue();
         var name = GetMd5HashFileName(url);
         if (!_cacheFile.files.Contains(name))

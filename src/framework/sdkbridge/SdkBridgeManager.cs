@@ -38,8 +38,6 @@ public sealed class SdkBridgeManager : ManagerBase<SdkBridgeManager>, IDisposabl
 
     public IEventBridge? EventBridge => _eventBridge;
 
-    public ISupportBridge? SupportBridge => _supportBridge;
-
     public bool IsAdsInitialized => _adsBridge?.IsInitialized ?? false;
 
     public bool IsEventInitialized => _eventBridge?.IsInitialized ?? false;

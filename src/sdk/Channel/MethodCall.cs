@@ -19,8 +19,6 @@ public sealed class MethodCall
 
     public JsonObject Object => _object;
 
-    public int ParameterCount => _count;
-
     /// <summary>A text parameter; an absent text goes as "".</summary>
     public MethodCall Text(string? value) => Add(JsonValue.Create(value ?? ""));
 
@@ -29,8 +27,6 @@ public sealed class MethodCall
     public MethodCall Long(long value) => Add(JsonValue.Create(value));
 
     public MethodCall Float(float value) => Add(JsonValue.Create(value));
-
-    public MethodCall Double(double value) => Add(JsonValue.Create(value));
 
     public MethodCall Flag(bool value) => Add(JsonValue.Create(value));
 
