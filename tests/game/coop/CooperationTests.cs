@@ -116,6 +116,13 @@ public sealed class CooperationTests
             Assert.Equal(("领取", 1f), (RewardRun.Label(first, "commitBtn_tr/commitBtn_txtpro"), RewardRun.Widget(first, "progressLayout/progress_img").GetComponent<Image>()!.FillAmount));
 
             // WeChat cannot be asked: the binding fails and the withdrawal is not repeated.
+            var withdrawals = 0;
+            a.Game.Network.Refuse = path =>
+            {
+                if (path.EndsWith("/api/cooperation/withdraw", StringComparison.Ordinal))
+                    Interlocked.Increment(ref withdrawals);
+                return false;
+            };
             var host = a.Game.Platform.Host;
             a.Game.Platform.Host = null;
             a.Tap(first, "commitBtn_tr");
@@ -128,8 +135,8 @@ public sealed class CooperationTests
             a.DoubleTap(RewardRun.Widget(first, "commitBtn_tr"));
             a.Game.Until(() => a.Toast() == "提现成功", 20, "the withdrawal");
             a.Game.Until(() => !hub.Withdrawing, what: "the withdrawal's end");
-            Assert.Equal(["20201", "20201", "0"], a.Logs.Lines.Where(l => l.Text.StartsWith("/api/cooperation/withdraw response.code = ", StringComparison.Ordinal))
-                .Select(l => l.Text.Split(" = ")[1]));
+            // Refused unbound once with no repeat, then refused unbound and repeated once bound.
+            Assert.Equal(3, withdrawals);
             Assert.Equal(1, UICooperation.TaskWithdrawCount);
             Assert.True(a.Logs.Has("cus_gongxian_tixian_1"));
             Assert.Equal(("已领取", false), (RewardRun.Label(first, "commitBtn_tr/commitBtn_txtpro"), first.CommitButton.Interactable));
