@@ -52,7 +52,7 @@ sealed class PlayedPages : IDisposable
             Console.Error.WriteLine($"played: {e.Message}");
             pass._failures++;
         }
-        return pass._failures;
+        return pass._failures + ContactSheets.Pages(dir);
     }
 
     void Play()
@@ -184,20 +184,23 @@ sealed class PlayedPages : IDisposable
             Tap(page, "contentRoot_tr/FinalTarget/record_btn");
             var record = _game.WaitFor<UIDailyRewardRecord>();
             _game.Until(() => record.TodayItems.Any(), 20, "today's winners");
-        }),
+        }
+        ),
         ("record-history", _ =>
         {
             var record = _game.WaitFor<UIDailyRewardRecord>();
             Tap(record, "Tab/yesterdayList_toggle");
             _game.Until(() => record.HistoryItems.Any(), 20, "earlier winners");
-        }));
+        }
+        ));
     }
 
     void SignIn() => Stage("ClockIn", () => Press(UIMainBtnType.ClockIn), ("calendar", page =>
     {
         ((UIClockIn)page).OnCalendarClick();
         _game.WaitFor<UICalendarReminder>();
-    }));
+    }
+    ));
 
     void Activity()
     {
@@ -254,26 +257,30 @@ sealed class PlayedPages : IDisposable
             Tap(hub, "center/top/gxdetails_tr");
             var record = _game.WaitFor<UIContributionRecord>();
             _game.Until(() => record.Rows.Any(), 20, "the record's first page");
-        }),
+        }
+        ),
         ("rank", _ =>
         {
             var record = _game.WaitFor<UIContributionRecord>();
             Tap(record.Rows.Last(), "detail_btn");
             var rank = _game.WaitFor<UIContributionRank>();
             _game.Until(() => rank.Rows.Any(), 20, "the day's ranking");
-        }),
+        }
+        ),
         ("share", hub =>
         {
             CloseAbove(hub);
             Tap(hub, "center/inviteBtn_tr");
             _game.WaitFor<UIShare>();
-        }),
+        }
+        ),
         ("share-text", _ => Tap(_game.WaitFor<UIShare>(), "content/shareMode_tr/shareText_tr")),
         ("strategy", hub =>
         {
             CloseAbove(hub);
             Tap(hub, "center/makeMoney_gl_tr");
-        }));
+        }
+        ));
     }
 
     void Contest()
@@ -287,12 +294,14 @@ sealed class PlayedPages : IDisposable
                 Tap(page, "up/Past_btn");
                 _game.Seconds(Settle);
                 Tap(TopPage(), "GamePanrt/anniu/lastweek_btn");
-            }),
+            }
+        ),
             ("rewards", page =>
             {
                 CloseAbove(page);
                 Tap(page, "up/Rank_btn");
-            }));
+            }
+        ));
     }
 
     void Tasks() => Stage("DailyTask", () => Press(UIMainBtnType.DailyTask),
@@ -311,7 +320,8 @@ sealed class PlayedPages : IDisposable
                 _game.Seconds(2);
                 _game.Tap(page.Node.Find("buttonAD") ?? _game.Named("buttonAD"));
                 _game.WaitFor<UIPopup3>(20);
-            }));
+            }
+        ));
         Stage("Popup4", () => Open<UIPopup4>(UIPopup4.PATH));
     }
 
