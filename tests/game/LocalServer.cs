@@ -48,7 +48,15 @@ sealed class LocalServer : IAsyncDisposable
         return new LocalServer(server, folder, clock);
     }
 
+    /// <summary>Starts a server for a test that blocks while it runs.</summary>
+    public static LocalServer Start() => Task.Run(() => StartAsync()).GetAwaiter().GetResult();
+
+    public void Stop() => Task.Run(async () => await DisposeAsync()).GetAwaiter().GetResult();
+
     public void NextDay() => Clock.Advance(TimeSpan.FromDays(1));
+
+    /// <summary>The server's calendar day now.</summary>
+    public DateOnly Today => DateOnly.FromDateTime(Clock.UtcNow.UtcDateTime.AddMinutes(Settings.TimeZoneOffsetMinutes));
 
     public async ValueTask DisposeAsync()
     {

@@ -72,6 +72,38 @@ static class ContactSheets
         return failures;
     }
 
+    /// <summary>Every played picture of <paramref name="dir"/> on one sheet, in name order, each under its name.</summary>
+    public static int Pages(string dir)
+    {
+        var files = Directory.EnumerateFiles(dir, "played-*.png").Order(StringComparer.Ordinal).ToList();
+        if (files.Count == 0)
+            return 0;
+        const int Columns = 8, CellWidth = 240, CellHeight = 440, Caption = 26;
+        var rows = (files.Count + Columns - 1) / Columns;
+        using var sheet = new SKBitmap(Columns * CellWidth, rows * (CellHeight + Caption));
+        using var canvas = new SKCanvas(sheet);
+        canvas.Clear(Paper);
+        using var font = new SKFont(SKTypeface.Default, 16);
+        using var ink = new SKPaint { Color = new SKColor(0x6B, 0x37, 0x18), IsAntialias = true };
+        for (var i = 0; i < files.Count; i++)
+        {
+            using var picture = SKImage.FromEncodedData(files[i]);
+            var x = i % Columns * CellWidth;
+            var y = i / Columns * (CellHeight + Caption);
+            var scale = Math.Min((CellWidth - 8f) / picture.Width, (CellHeight - 8f) / picture.Height);
+            var w = picture.Width * scale;
+            var h = picture.Height * scale;
+            canvas.DrawImage(picture, SKRect.Create(x + (CellWidth - w) / 2, y + 4, w, h), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+            var name = Path.GetFileNameWithoutExtension(files[i])["played-".Length..];
+            canvas.DrawText(name, x + CellWidth / 2f, y + CellHeight + 18, SKTextAlign.Center, font, ink);
+        }
+        var target = Path.Combine(dir, "sheet-pages.png");
+        using (var stream = File.Create(target))
+            sheet.Encode(stream, SKEncodedImageFormat.Png, 100);
+        Console.WriteLine($"sheet-pages -> {target}");
+        return 0;
+    }
+
     /// <summary>Centre of cell <paramref name="i"/> of a grid filling the canvas.</summary>
     static Vector2 Cell(HeadlessRun run, int i, int columns, int rows)
     {

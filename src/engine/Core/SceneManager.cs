@@ -56,7 +56,8 @@ public sealed class SceneManager
         return scene;
     }
 
-    void Unload(Scene scene)
+    /// <summary>Takes a loaded scene out and destroys its nodes; a scene not loaded is left alone.</summary>
+    public void Unload(Scene scene)
     {
         if (!_scenes.Remove(scene))
             return;

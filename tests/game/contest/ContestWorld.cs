@@ -1,4 +1,5 @@
 using QKL;
+using StarSand.Testing;
 
 namespace StarSand.Game.Tests;
 
@@ -61,14 +62,11 @@ sealed class ContestWorld : IDisposable
         foreach (var coins in day)
         {
             if (coins == Own)
-                Wait(() => Others.RecruitAsync(own, OwnCoins[day] * 10));
+                Others.Recruit(own, OwnCoins[day] * 10);
             else
-                Wait(async () => await Others.RecruitAsync(await Others.CodeOf(await Others.JoinAsync()), coins * 10));
+                Others.Recruit(Others.Join().Code, coins * 10);
         }
     }
-
-    /// <summary>Other players' requests run off the game's loop, as another copy of the game would send them.</summary>
-    public static T Wait<T>(Func<Task<T>> work) => Task.Run(work).GetAwaiter().GetResult();
 
     /// <summary>Coins of a period's inviters, best first; the game's player's entry is <see cref="Own"/>'s coins.</summary>
     public static List<int> Standings(params int[][] days)

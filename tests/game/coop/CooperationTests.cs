@@ -1,5 +1,6 @@
 using QKL;
 using StarSand.Engine;
+using StarSand.Testing;
 using Xunit;
 
 namespace StarSand.Game.Tests;
@@ -19,10 +20,10 @@ public sealed class CooperationTests
     {
         run.Game.Until(() => run.Toast() is null, what: "the last toast to go");
         run.Tap(popup, Field);
-        CoopPlayers.Press(run, Key.End);
+        run.Press(Key.End);
         while (popup.Input.Text.Length > 0)
-            CoopPlayers.Press(run, Key.Backspace);
-        CoopPlayers.Type(run, code);
+            run.Press(Key.Backspace);
+        run.Type(code);
         run.Tap(popup, Commit);
     }
 
@@ -38,7 +39,7 @@ public sealed class CooperationTests
     [Fact]
     public void Two_games_invite_each_other_and_the_invitees_play_pays_the_inviter()
     {
-        var server = CoopPlayers.StartServer();
+        var server = LocalServer.Start();
         var address = new Uri(server.ApiRoot);
         var folderA = Directory.CreateTempSubdirectory("starsand-coop-a-").FullName;
         string codeA;
@@ -46,16 +47,16 @@ public sealed class CooperationTests
         // A lone player: the hub asks for an inviter by itself, and shows tidy empty slots and tasks to start.
         using (var a = new RewardRun(address, folderA, showFeatures: true))
         {
-            var hub = CoopPlayers.OpenHub(a);
+            var hub = a.OpenHub();
             var popup = a.Game.WaitFor<UICooperInvite>();
             a.Tap(popup, "content/back_btn");
             a.Game.Seconds(UICooperInvite.FlightSeconds + 0.1);
             Assert.Null(a.Game.Find<UICooperInvite>());
             Assert.True(RewardRun.Widget(hub, InputButton).ActiveSelf);
-            Assert.Equal("0", CoopPlayers.Label(hub, Balance));
+            Assert.Equal("0", RewardRun.Label(hub, Balance));
             Assert.All(Enumerable.Range(1, 4), i => Assert.True(RewardRun.Widget(hub, $"center/head{i}_tr/icon").ActiveSelf));
-            Assert.Equal(["去完成", "去完成", "去完成", "去完成"], hub.TaskRows.Select(r => CoopPlayers.Label(r, "commitBtn_tr/commitBtn_txtpro")));
-            codeA = CoopPlayers.Label(hub, Code);
+            Assert.Equal(["去完成", "去完成", "去完成", "去完成"], hub.TaskRows.Select(r => RewardRun.Label(r, "commitBtn_tr/commitBtn_txtpro")));
+            codeA = RewardRun.Label(hub, Code);
             a.Tap(hub, "center/Image/copyInvite_btn");
             Assert.Equal(codeA, a.Game.Platform.Clipboard.GetText());
             a.NoErrors();
@@ -64,9 +65,9 @@ public sealed class CooperationTests
         // B meets each refusal, then pastes A's code; the popup closes and the input button goes.
         using (var b = new RewardRun(address, showFeatures: true))
         {
-            var hub = CoopPlayers.OpenHub(b);
+            var hub = b.OpenHub();
             var popup = b.Game.WaitFor<UICooperInvite>();
-            var codeB = CoopPlayers.Label(hub, Code);
+            var codeB = RewardRun.Label(hub, Code);
             Submit(b, popup, "ZZZZZZ", "邀请码无效");
             Submit(b, popup, codeB, "不能邀请自己");
             Assert.False(popup.IsClosed);
@@ -79,7 +80,7 @@ public sealed class CooperationTests
 
             b.Game.Platform.Clipboard.SetText(codeA.ToLowerInvariant());
             b.Tap(popup, Field);
-            CoopPlayers.Press(b, Key.Paste);
+            b.Press(Key.Paste);
             Assert.Equal(codeA, popup.Input.Text, ignoreCase: true);
             b.Tap(popup, Commit);
             b.Game.Until(() => popup.IsClosed, what: "the popup's close after binding");
@@ -96,23 +97,23 @@ public sealed class CooperationTests
             Assert.True(again.IsClosed);
 
             // B plays: each grant of tickets brings A a tenth of it.
-            CoopPlayers.Earn(t => CoopPlayers.Wait(b, t), 100000);
+            Community.EarnInGame(b.Game, 100000);
             b.NoErrors();
         }
 
         // A again: the contribution, the invitee in the first slot, and the first task ready to withdraw.
         using (var a = new RewardRun(address, folderA, showFeatures: true, consented: true))
         {
-            var hub = CoopPlayers.OpenHub(a);
+            var hub = a.OpenHub();
             // A has no inviter of its own, so it is asked again.
             a.Tap(a.Game.WaitFor<UICooperInvite>(), "content/back_btn");
             a.Game.Seconds(UICooperInvite.FlightSeconds + 0.1);
             // A tenth of B's grants, and of whatever B's own play earned meanwhile.
-            Assert.InRange(int.Parse(CoopPlayers.Label(hub, Balance), System.Globalization.CultureInfo.InvariantCulture), 10000, 10500);
+            Assert.InRange(int.Parse(RewardRun.Label(hub, Balance), System.Globalization.CultureInfo.InvariantCulture), 10000, 10500);
             Assert.Equal((true, false), (RewardRun.Widget(hub, "center/head1_tr/Image").ActiveSelf, RewardRun.Widget(hub, "center/head1_tr/icon").ActiveSelf));
             Assert.True(RewardRun.Widget(hub, "center/head2_tr/icon").ActiveSelf);
             var first = hub.TaskRows[0];
-            Assert.Equal(("领取", 1f), (CoopPlayers.Label(first, "commitBtn_tr/commitBtn_txtpro"), RewardRun.Widget(first, "progressLayout/progress_img").GetComponent<Image>()!.FillAmount));
+            Assert.Equal(("领取", 1f), (RewardRun.Label(first, "commitBtn_tr/commitBtn_txtpro"), RewardRun.Widget(first, "progressLayout/progress_img").GetComponent<Image>()!.FillAmount));
 
             // WeChat cannot be asked: the binding fails and the withdrawal is not repeated.
             var withdrawals = 0;
@@ -138,10 +139,10 @@ public sealed class CooperationTests
             Assert.Equal(3, withdrawals);
             Assert.Equal(1, UICooperation.TaskWithdrawCount);
             Assert.True(a.Logs.Has("cus_gongxian_tixian_1"));
-            Assert.Equal(("已领取", false), (CoopPlayers.Label(first, "commitBtn_tr/commitBtn_txtpro"), first.CommitButton.Interactable));
+            Assert.Equal(("已领取", false), (RewardRun.Label(first, "commitBtn_tr/commitBtn_txtpro"), first.CommitButton.Interactable));
             a.NoErrors();
         }
-        CoopPlayers.Stop(server);
+        server.Stop();
         GameRun.TryDelete(folderA);
     }
 }

@@ -27,7 +27,7 @@ public sealed class ShareTests
     public void The_poster_and_the_saved_qr_code_carry_the_invitation_link()
     {
         using var run = new RewardRun(showFeatures: true);
-        var hub = CoopPlayers.OpenHub(run);
+        var hub = run.OpenHub();
         run.Tap(run.Game.WaitFor<UICooperInvite>(), "content/back_btn");
         run.Game.Seconds(0.6);
         var url = hub.Info!.invite_url;
@@ -52,7 +52,7 @@ public sealed class ShareTests
         run.Game.Seconds(RewardRun.BetweenTaps);
         run.Tap(share, "content/shareMode_tr/shareErCode_tr");
         run.Game.Seconds(0.6);
-        Assert.Equal("保存二维码", CoopPlayers.Label(share, "content/btn/btnSure_tr/btn_txtpro"));
+        Assert.Equal("保存二维码", RewardRun.Label(share, "content/btn/btnSure_tr/btn_txtpro"));
         Assert.True(RewardRun.Widget(share, "content/qrCode_tr").ActiveSelf);
         run.Tap(share, Sure);
         run.Game.Until(() => run.Toast() == "保存成功", what: "the saved QR code");
@@ -66,7 +66,7 @@ public sealed class ShareTests
         run.Game.Seconds(0.6);
         run.Tap(share, "content/txtContent_tr/copy_tr");
         Assert.Equal(url, run.Game.Platform.Clipboard.GetText());
-        Assert.Equal(url, CoopPlayers.Label(share, "content/txtContent_tr/link_txtpro"));
+        Assert.Equal(url, RewardRun.Label(share, "content/txtContent_tr/link_txtpro"));
 
         // The hub closes into its button; the pulse ends with it and leaves both buttons at their size.
         share.Close();

@@ -93,6 +93,22 @@ sealed class RewardRun : IDisposable
 
     public void Tap(Component page, string path) => Game.Tap(Widget(page, path));
 
+    /// <summary>The text shown at a child path.</summary>
+    public static string Label(Component page, string path) => Widget(page, path).GetComponent<Text>()!.Content;
+
+    /// <summary>Types text into the focused field, as the keyboard does.</summary>
+    public void Type(string text)
+    {
+        Game.Runtime.Input.Push(InputEvent.Typed(text));
+        Game.Frames();
+    }
+
+    public void Press(Key key)
+    {
+        Game.Runtime.Input.Push(InputEvent.Pressed(key));
+        Game.Frames();
+    }
+
     /// <summary>Two taps on a node within one step, before anything either of them sent can be answered.</summary>
     public void DoubleTap(Node node)
     {

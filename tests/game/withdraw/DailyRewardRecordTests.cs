@@ -1,6 +1,7 @@
 using System.Globalization;
 using QKL;
 using StarSand.Engine;
+using StarSand.Testing;
 using Xunit;
 
 namespace StarSand.Game.Tests;
@@ -12,6 +13,14 @@ public sealed class DailyRewardRecordTests
     static string Label(Component owner, string path) => RewardRun.Widget(owner, path).GetComponent<Text>()!.Content;
 
     static bool On(Component owner, string path) => RewardRun.Widget(owner, path).GetComponent<Button>()!.Interactable;
+
+    /// <summary>Other players, each bound to a WeChat identity of its own so the lists tell them apart, reach the
+    /// final goal today.</summary>
+    static void Reach(RewardRun run, string identity, int count)
+    {
+        using var others = new Community(() => run.Game);
+        others.Reach(UIDailyReward.FinalGoalLevels, identity, count);
+    }
 
     static UIDailyRewardRecord OpenRecord(RewardRun run)
     {
@@ -41,7 +50,7 @@ public sealed class DailyRewardRecordTests
     public void Winners_are_paged_five_at_a_time_on_the_tab_that_is_on()
     {
         using var run = new RewardRun(showFeatures: true);
-        Winners.Add(run, "early", 2);
+        Reach(run, "early", 2);
         // The first day nobody reached the goal before today.
         var page = OpenRecord(run);
         Assert.Equal([1, 2], Numbers(page.TodayItems));
@@ -54,7 +63,7 @@ public sealed class DailyRewardRecordTests
 
         run.Restart(TimeSpan.FromDays(1));
         run.Game.Find<Money>()?.Close();
-        Winners.Add(run, "today", 12);
+        Reach(run, "today", 12);
         var log = new RequestLog();
         log.Watch(run);
         page = OpenRecord(run);
