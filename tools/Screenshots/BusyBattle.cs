@@ -35,6 +35,9 @@ static class BusyBattle
         var assets = run.Runtime.Assets;
         var stakes = battle.Find("battle/downNode/stakesNode_tr")!;
         var pet = assets.Load<LayoutTemplate>("Battle/Pet")!;
+        // The pets the game itself placed would stand under the staged ones.
+        foreach (var placed in Named(battle, "Pet"))
+            placed.SetActive(false);
         foreach (var (post, level, stakeLevel) in Board)
         {
             var stake = stakes.Children[post];
@@ -104,6 +107,21 @@ static class BusyBattle
         if (main is not null)
             Dress(main);
         run.Frames(8);
+        // The level's opening banner would hide the path.
+        battle.Find("ui_tr/normalLvBegin_tr")?.SetActive(false);
+        run.Frames(1);
+    }
+
+    static List<Node> Named(Node root, string name)
+    {
+        var found = new List<Node>();
+        foreach (var child in root.Children)
+        {
+            if (child.Name == name)
+                found.Add(child);
+            found.AddRange(Named(child, name));
+        }
+        return found;
     }
 
     /// <summary>The main screen as the look shows it: level 12, a level-7 avatar, two feature buttons out.</summary>
