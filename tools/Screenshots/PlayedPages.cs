@@ -249,8 +249,9 @@ sealed class PlayedPages : IDisposable
             var hub = Press<UICooperation>(UIMainBtnType.Cooperation);
             _game.Until(() => hub.Info is not null && hub.TaskRows.Count > 0, 20, "the hub's info");
             Tap(_game.WaitFor<UICooperInvite>(), "content/back_btn");
-            // The ticker's first line comes within five seconds.
-            _game.Seconds(5);
+            // The ticker's first line slides across from about 1 s to 6 s after the info; catch it mid-bar.
+            _game.Until(() => hub.Node.Find("tip_tr")!.ActiveInHierarchy, 5, "the ticker's first line");
+            _game.Seconds(1.5);
         },
         ("record", hub =>
         {

@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using QKL;
+using SkiaSharp;
 using StarSand.Engine;
 using StarSand.Testing;
 using Xunit;
@@ -46,6 +48,48 @@ public sealed class DailyRewardRecordTests
         run.Game.Seconds(RewardRun.BetweenTaps);
     }
 
+    /// <summary>Every row shows the winner's own picture from the server, and nothing of the row covers it.</summary>
+    static void AvatarsShown(RewardRun run, IReadOnlyList<DailyRewardRecordItem> rows)
+    {
+        for (var i = 0; i < 20 && !rows.All(Loaded); i++)
+            run.Game.Seconds(0.25);
+        Assert.NotEmpty(rows);
+        Assert.All(rows, r => Assert.True(Loaded(r), $"avatar is {Avatar(r).Sprite?.Name}"));
+        using var screen = run.Game.Run.Capture();
+        foreach (var row in rows)
+        {
+            var avatar = Avatar(row);
+            var (image, _) = avatar.Sprite!.ImageFor(1);
+            using var picture = SKBitmap.FromImage(image);
+            var drawn = run.Game.Run.PixelOf(avatar.Node);
+            var a = Mean(screen, (int)drawn.X, (int)drawn.Y, 6);
+            var b = Mean(picture, picture.Width / 2, picture.Height / 2, picture.Width / 10);
+            Assert.True(Vector3.Distance(a, b) < 40, $"{avatar.Sprite.Name}: drawn {a}, picture {b}");
+        }
+    }
+
+    /// <summary>The mean colour of a square about a pixel.</summary>
+    static Vector3 Mean(SKBitmap bitmap, int x, int y, int half)
+    {
+        var sum = Vector3.Zero;
+        var n = 0;
+        for (var i = x - half; i <= x + half; i++)
+        {
+            for (var j = y - half; j <= y + half; j++)
+            {
+                var c = bitmap.GetPixel(i, j);
+                sum += new Vector3(c.Red, c.Green, c.Blue);
+                n++;
+            }
+        }
+        return sum / n;
+    }
+
+    static Image Avatar(DailyRewardRecordItem row) => RewardRun.Widget(row, "avtar_img").GetComponent<Image>()!;
+
+    /// <summary>A loaded picture is named by its address on the server.</summary>
+    static bool Loaded(DailyRewardRecordItem row) => Avatar(row).Sprite?.Name.Contains("/static/avatars/", StringComparison.Ordinal) == true;
+
     [Fact]
     public void Winners_are_paged_five_at_a_time_on_the_tab_that_is_on()
     {
@@ -54,6 +98,7 @@ public sealed class DailyRewardRecordTests
         // The first day nobody reached the goal before today.
         var page = OpenRecord(run);
         Assert.Equal([1, 2], Numbers(page.TodayItems));
+        AvatarsShown(run, page.TodayItems);
         Step(run, page, "Tab/yesterdayList_toggle");
         Assert.True(RewardRun.Widget(page, "yesterday/empty_tr").ActiveInHierarchy);
         Assert.False(RewardRun.Widget(page, "today").ActiveSelf);
