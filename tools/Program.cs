@@ -1,6 +1,7 @@
 using System.CommandLine;
 using StarSand.Tools.Bench;
 using StarSand.Tools.Crash;
+using StarSand.Tools.Playthrough;
 using StarSand.Tools.Screenshots;
 using StarSand.Tools.Sounds;
 
@@ -17,6 +18,7 @@ public static class Program
             ShotsCommand.Create(),
             BenchCommand.Create(),
             CrashCommand.Create(),
+            PlaythroughCommand.Create(),
         };
         return root.Parse(args).Invoke();
     }

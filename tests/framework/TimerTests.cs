@@ -91,6 +91,26 @@ public class TimerTests
     }
 
     [Fact]
+    public void A_failing_frame_callback_keeps_its_time_and_count_for_the_next_frame()
+    {
+        using var run = new FrameworkRun().Boot();
+        var seen = new List<string>();
+        var info = Zorvik.IntervalFrame(0, dt =>
+        {
+            seen.Add($"{dt:0.##}");
+            if (seen.Count == 1)
+                throw new InvalidOperationException("boom");
+        }, 1);
+        foreach (var seconds in new[] { 0.1f, 0.2f, 0.3f })
+        {
+            run.Run.Platform.ManualClock.Advance(seconds);
+            run.Runtime.Step();
+        }
+        Assert.Equal(["0.3", "0.6"], seen);
+        Assert.True(info.IsDisposed);
+    }
+
+    [Fact]
     public void A_delay_task_completes_once_its_time_has_passed()
     {
         using var run = new FrameworkRun().Boot();

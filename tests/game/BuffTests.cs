@@ -76,7 +76,10 @@ public sealed class BuffTests : IAsyncLifetime
             Posted().Order());
         Assert.True(_run.Logs.Has("log event: cus_withdraw_level_3 "));
         AtLevelIndex(20);
+        // The float just above 1.5 would read 1.5000001 at full precision.
+        _run.Access.PlayerData!.RedPacketInfo.add_progress_rate = BitConverter.Int32BitsToSingle(0x3FC00001);
         Buffs.CheckAfterWithdraw();
+        Assert.True(_run.Logs.Has("log event: cus_withdraw_buff_1.5 "));
         Assert.Equal([(int)RedpackProgressBuffType.InvitedUserFirstWithdrawBeforeLv4], Posted());
         Assert.True(_run.Logs.Has("log event: cus_cus_withdraw_2 "));
         Assert.Equal(2, Buffs.TodayWithdrawCount.Value);

@@ -65,6 +65,7 @@ public sealed class ServerClientTests : IAsyncLifetime
             Assert.NotEqual(ReplyCodes.Ok, again.code);
             Assert.NotEmpty(again.message);
             Assert.Null(again.data);
+            Assert.True(run.Logs.Has("response.code = " + again.code.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         }
 
         tap = new WireTap();

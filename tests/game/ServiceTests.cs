@@ -121,4 +121,18 @@ public class ServiceTests
         Assert.Equal([false, false, true], row._selectors.Select(s => s!.IsSelect));
         Assert.NotSame(onSprite, root.Find("row/tab0")!.GetComponent<Image>()!.Sprite);
     }
+
+    [Fact]
+    public void A_font_material_is_the_kit_style_of_that_name_and_an_unknown_one_changes_nothing()
+    {
+        using var run = new GameRun();
+        var root = run.Runtime.Layouts.BuildText("Test/Label", """<Canvas name="c"><Text name="t" style="body">字</Text></Canvas>""");
+        (run.Runtime.Scenes.Active ?? run.Runtime.Scenes.Create("Test")).Add(root);
+        var text = root.Find("t")!.GetComponent<Text>()!;
+        var sheet = TextStyleSheet.Of(run.Runtime);
+        QklTools.LoadFontMaterial(text, "button_grey", "Common/Font");
+        Assert.Equal(sheet["button_grey"], text.Style);
+        QklTools.LoadFontMaterial(text, "no such style", "Common/Font");
+        Assert.Equal(sheet["button_grey"], text.Style);
+    }
 }

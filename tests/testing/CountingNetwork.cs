@@ -15,6 +15,13 @@ public sealed class CountingNetwork
     /// <summary>Requests for which this answers true fail as if no server were there; the rest go through.</summary>
     public Func<string, bool>? Refuse { get; set; }
 
+    /// <summary>Requests for which this answers true get a server error (status 500) in place of the server's reply.</summary>
+    public Func<string, bool>? Fail { get; set; }
+
+    /// <summary>Holds a request back until the task handed out ends. A held request is not yet in flight, so that
+    /// game time goes on while the server stalls.</summary>
+    public Func<string, Task?>? Hold { get; set; }
+
     /// <summary>Requests sent so far, answered or not.</summary>
     public int Sent { get; private set; }
 
@@ -38,11 +45,16 @@ public sealed class CountingNetwork
         protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
         {
             owner.Sent++;
-            if (owner.Down || owner.Refuse?.Invoke(request.RequestUri?.AbsolutePath ?? "") == true)
+            var path = request.RequestUri?.AbsolutePath ?? "";
+            if (owner.Hold?.Invoke(path) is { } hold)
+                await hold.ConfigureAwait(false);
+            if (owner.Down || owner.Refuse?.Invoke(path) == true)
                 throw new HttpRequestException("Connection refused (the test's network is down)");
             Interlocked.Increment(ref owner._inFlight);
             try
             {
+                if (owner.Fail?.Invoke(path) == true)
+                    return new HttpResponseMessage(System.Net.HttpStatusCode.InternalServerError) { RequestMessage = request };
                 return await base.SendAsync(request, cancellationToken).ConfigureAwait(false);
             }
             finally

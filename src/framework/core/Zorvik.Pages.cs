@@ -35,6 +35,12 @@ public static partial class Zorvik
     public static T? OpenPageSync<T>(LayoutTemplate pageAsset, params object?[]? objects) where T : PageBase
         => PageManager.Instance!.OpenPageSync<T>(pageAsset, objects);
 
+    public static PageBase? OpenPageSync(LayoutTemplate pageAsset, params object?[]? objects)
+        => PageManager.Instance!.OpenPageSync(pageAsset, objects);
+
+    public static PageBase? OpenChildPageSync(LayoutTemplate pageAsset, Node? pageParent = null, params object?[]? objects)
+        => PageManager.Instance!.OpenChildPageSync(pageAsset, pageParent, objects);
+
     public static PageBase? OpenChildPageSync(string pagePath, Node? pageParent = null, params object?[]? objects)
         => PageManager.Instance!.OpenChildPageSync(pagePath, pageParent, objects);
 

@@ -41,6 +41,11 @@ public sealed partial class PageManager
     public T? OpenPageSync<T>(LayoutTemplate pageAsset, params object?[]? objects) where T : PageBase
         => OpenChildPageSync<T>(pageAsset, null, objects);
 
+    public PageBase? OpenPageSync(LayoutTemplate pageAsset, params object?[]? objects) => OpenChildPageSync<PageBase>(pageAsset, null, objects);
+
+    public PageBase? OpenChildPageSync(LayoutTemplate pageAsset, Node? pageParent = null, params object?[]? objects)
+        => OpenChildPageSync<PageBase>(pageAsset, pageParent, objects);
+
     public PageBase? OpenChildPageSync(string pagePath, Node? pageParent = null, params object?[]? objects)
         => OpenChildPageSync<PageBase>(pagePath, pageParent, objects);
 

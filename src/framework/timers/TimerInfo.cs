@@ -72,11 +72,12 @@ public sealed class TimerInfo
             return;
         if (_interval < 0)
         {
-            var elapsed = _deltaTime;
+            // Called first, so a failing callback keeps its time and count for the next frame.
+            _frameCallback?.Invoke(_deltaTime);
             _deltaTime = 0;
             _count -= 1;
-            _isDisposed = _count == 0;
-            _frameCallback?.Invoke(elapsed);
+            // Keeps a dispose made by the callback itself.
+            _isDisposed |= _count == 0;
             return;
         }
         int n;

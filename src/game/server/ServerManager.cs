@@ -70,8 +70,10 @@ public static partial class ServerManager
         where T : class
     {
         var text = await PostDataAsync(api, obj, withBlock);
+        // Logged before it is read, so that a reply that cannot be read is still seen; its record is encrypted.
+        ZDebug.Log("str = {0}", text);
         var response = WireEnvelope.OpenReply<T>(text, Secrets);
-        ZDebug.Log("{0} response.code = {1}", api, response.code);
+        ZDebug.Log("response.code = {0}", response.code);
         return response;
     }
 

@@ -4,7 +4,7 @@ using ZFramework;
 
 namespace QKL.Utils;
 
-/// <summary>Small fillers for page widgets: a sprite from an atlas, a picture from the web, the clipboard, a duration as text.</summary>
+/// <summary>Small fillers for page widgets: a sprite from an atlas, a text style by name, a picture from the web, the clipboard, a duration as text.</summary>
 public static class QklTools
 {
     /// <summary>Loads the atlas and sets its sprite of that name on the image, when the image still exists.</summary>
@@ -16,6 +16,19 @@ public static class QklTools
         if (loaded is null || image.Node.IsDestroyed)
             return;
         image.Sprite = loaded.GetSprite(name);
+    }
+
+    /// <summary>Sets the kit's named text style on the label. A font material of the page art is a style of the kit's
+    /// style sheet, found by its name; the folder it was kept in does not matter here.</summary>
+    /// <remarks>An unknown name is logged and leaves the label as it was, as a missing material would.</remarks>
+    public static void LoadFontMaterial(Text text, string name, string parentPath)
+    {
+        if (text.Node.IsDestroyed)
+            return;
+        if (TextStyleSheet.Of(text.Runtime ?? Runtime.Current).TryGet(name, out var style))
+            text.Style = style;
+        else
+            ZDebug.LogWarning("no text style {0} (from {1})", name, parentPath);
     }
 
     /// <summary>Downloads a picture and shows it whole on the image, when the image still exists.</summary>

@@ -16,17 +16,27 @@ sealed class RewardRun : IDisposable
     readonly string _folder;
     readonly bool _ownsFolder;
 
-    public RewardRun(Uri? server = null, string? folder = null)
+    /// <param name="showFeatures">Leaves the main screen's feature buttons visible, so tests can press them.</param>
+    /// <param name="assets">An assets folder of the test's own in place of the game's.</param>
+    /// <param name="consented">The folder's player agreed to the privacy terms in an earlier run, so no consent is asked.</param>
+    public RewardRun(Uri? server = null, string? folder = null, bool showFeatures = false, string? assets = null, bool consented = false)
     {
         Logs = new LogCapture();
         _ownsFolder = folder is null;
         _folder = folder ?? Directory.CreateTempSubdirectory("starsand-rewards-").FullName;
-        Options = new GameDriverOptions { Run = new GameRunOptions { KeepLog = true, Server = server } };
+        Options = new GameDriverOptions
+        {
+            Run = new GameRunOptions { KeepLog = true, Server = server, ShowFeatures = showFeatures },
+            AssetsRoot = assets,
+        };
         Game = GameDriver.Start(_folder, Options);
         try
         {
-            Game.WaitFor<UIPrivacyPopup>();
-            Game.Tap(Game.Named("agreeButton"));
+            if (!consented)
+            {
+                Game.WaitFor<UIPrivacyPopup>();
+                Game.Tap(Game.Named("agreeButton"));
+            }
             Enter();
         }
         catch

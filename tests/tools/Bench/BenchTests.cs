@@ -5,6 +5,7 @@ using StarSand.Tools.Bench;
 
 namespace StarSand.Tools.Tests.Bench;
 
+[Collection(nameof(GameRuns))]
 public class BenchTests
 {
     static readonly string[] Figures =

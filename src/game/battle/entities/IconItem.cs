@@ -15,6 +15,7 @@ public sealed class IconItem : Entity, IHasShowItemData
     readonly int mType;
     readonly ShowItem mOrData;
     IDisposable? mEvent;
+    bool _offerOpen;
 
     public IconItem(Node obj, string altas, string res, ShowItem data) : base(obj, res, "")
     {
@@ -31,13 +32,21 @@ public sealed class IconItem : Entity, IHasShowItemData
 
     public override eEntityType GetEntityType() => eEntityType.eIconItem;
 
+    /// <summary>Dresses the icon in its feature's picture; a kind without a table row shows none and still taps.</summary>
     async Task InitData(string altas, string res)
     {
-        var atlas = await Zorvik.LoadAsync<SpriteAtlas>(altas);
-        if (atlas is null || mIsDestroy || mBtn?.Node.GetComponent<Image>() is not { } image)
+        if (mBtn?.Node.GetComponent<Image>() is not { } image)
             return;
-        image.Sprite = atlas.GetSprite(res);
+        // The pooled object may still wear its last owner's picture until the load is in.
+        image.Alpha = 0;
+        if (altas.Length == 0 || res.Length == 0)
+            return;
+        var atlas = await Zorvik.LoadAsync<SpriteAtlas>(altas);
+        if (atlas?.GetSprite(res) is not { } sprite || mIsDestroy || image.Node.IsDestroyed)
+            return;
+        image.Sprite = sprite;
         image.SetNativeSize();
+        image.Alpha = 1;
     }
 
     public bool IsCommon(ShowItem data) => ReferenceEquals(data, mOrData);
@@ -97,7 +106,11 @@ public sealed class IconItem : Entity, IHasShowItemData
                 Zorvik.OpenPageAsyncForget(UICooperation.PATH);
                 break;
             case eFuncType.eRedPage:
-                RedPackManager.Instance.OpenRed(RedPackType.AirDrop, 0, OnAirDropClaimed, E_PageLayer.Popup);
+                // One offer at a time: a go button pressed while it is open must not open a second one to claim.
+                if (_offerOpen)
+                    return;
+                _offerOpen = true;
+                RedPackManager.Instance.OpenRed(RedPackType.AirDrop, 0, OnAirDropClaimed, E_PageLayer.Popup, _ => _offerOpen = false);
                 Analytics.LogEvent(EventKeys.CUS_KONGTOU_OPEN);
                 return;
         }

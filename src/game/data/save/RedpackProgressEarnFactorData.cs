@@ -162,7 +162,8 @@ public sealed class RedpackProgressEarnFactorData : DataSave
         TodayWithdrawCount.Value++;
         if (TodayWithdrawCount.Value == 2)
             Analytics.LogEvent(EventKeys.CUS_CUS_WITHDRAW_2);
-        Analytics.LogEvent(EventKeys.GetCUS_WITHDRAW_BUFF_(RedpackProgressEarnFactor.ToString(CultureInfo.InvariantCulture)));
+        // At most seven significant digits, so a factor one step off a round value still reads as that value.
+        Analytics.LogEvent(EventKeys.GetCUS_WITHDRAW_BUFF_(RedpackProgressEarnFactor.ToString("G7", CultureInfo.InvariantCulture)));
         CheckInvitedUserFirstWithdrawBeforeLv4();
     }
 

@@ -1,9 +1,7 @@
-using ZFramework.Page;
-
 namespace QKL;
 
 /// <summary>The sign-in page's path and the main screen's question to it; the page itself completes this class.</summary>
-public sealed partial class UIClockIn : PageBase
+public sealed partial class UIClockIn : OfferPage
 {
     public const string PATH = "ClockIn/UIClockIn";
 

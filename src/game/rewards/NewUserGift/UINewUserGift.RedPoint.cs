@@ -1,11 +1,10 @@
 using Game.Cfg;
 using ZFramework;
-using ZFramework.Page;
 
 namespace QKL;
 
 /// <summary>The new-user gift's path and the main screen's questions to it; the page itself completes this class.</summary>
-public sealed partial class UINewUserGift : PageBase
+public sealed partial class UINewUserGift : OfferPage
 {
     public const string PATH = "NewUserGift/UINewUserGift";
     /// <summary>The gift shows on days 0 to 7 counted from the first run.</summary>

@@ -2,12 +2,11 @@ using System.Globalization;
 using Game.Cfg;
 using StarSand.Engine;
 using ZFramework;
-using ZFramework.Page;
 
 namespace QKL;
 
 /// <summary>The pet book's path and the main screen's question to it; the page itself completes this class.</summary>
-public sealed partial class UIPetMap : PageBase
+public sealed partial class UIPetMap
 {
     public const string PATH = "PetMap/UIPetMap";
     public const string ClaimedKey = "prefs_key_pet_map_{0}";

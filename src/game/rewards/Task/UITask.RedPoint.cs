@@ -1,6 +1,5 @@
 using Game.Cfg;
 using ZFramework;
-using ZFramework.Page;
 
 namespace QKL;
 
@@ -23,7 +22,7 @@ public enum ETaskType
 }
 
 /// <summary>The task page's path and the main screen's question to it; the page itself completes this class.</summary>
-public sealed partial class UITask : PageBase
+public sealed partial class UITask
 {
     public const string PATH = "Task/Prefabs/UITask";
 
@@ -53,7 +52,10 @@ public sealed partial class UITask : PageBase
     /// <summary>The row's reward is not claimed and its progress has reached the target.</summary>
     public static bool CanBeGet(TaskCfgEntry _item)
         => !LocalAccess.Instance!.mTaskData!.GetTaskItemState(_item.mIndex)
-           && GetCurProgress((ETaskType)_item.mTaskType) >= _item.mTargetCount;
+           && IsFull(GetCurProgress((ETaskType)_item.mTaskType), _item.mTargetCount);
+
+    /// <summary>The progress has reached the target; a target of 0 or less asks for nothing and is always reached.</summary>
+    public static bool IsFull(int cur, int tar) => tar <= 0 || cur >= tar;
 
     /// <summary>Some daily task (id below 2000) or achievement (id above 2000) can be claimed; 2000 counts for neither.</summary>
     public static bool CheckRedPoint(bool _isDaily)

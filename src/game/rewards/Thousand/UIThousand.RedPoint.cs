@@ -1,11 +1,10 @@
 using Game.Cfg;
 using ZFramework;
-using ZFramework.Page;
 
 namespace QKL;
 
 /// <summary>The thousand-yuan ladder's path and the main screen's question to it; the page itself completes this class.</summary>
-public sealed partial class UIThousand : PageBase
+public sealed partial class UIThousand
 {
     public const string PATH = "Thousand/UIThousand";
     /// <summary>The goal kind that asks for a pet level; every other kind asks for passed levels.</summary>

@@ -1,11 +1,10 @@
 using ZFramework;
-using ZFramework.Page;
 
 namespace QKL;
 
 /// <summary>The next-day activity's path, its opener and the main screen's question to it; the page itself completes
 /// this class.</summary>
-public sealed partial class UINextDay : PageBase
+public sealed partial class UINextDay : OfferPage
 {
     public const string PATH = "TimeLimit/UINextDay";
 

@@ -1,0 +1,92 @@
+using QKL;
+using R3;
+using StarSand.Engine;
+using ZFramework.Data;
+
+namespace Mirel;
+
+/// <summary>The step count and the day's free step claims, in their own save file.</summary>
+/// <remarks>The observables are made afresh at each load and write their field and the file on every change.</remarks>
+public sealed class StepData : DataBase
+{
+    /// <summary>The wait after a day's first free claim, in seconds.</summary>
+    public const int FreeWaitSeconds = 1800;
+    public const int FreeClaimsPerDay = 2;
+    public const int FirstDayFreeClaims = 1;
+
+#pragma warning disable IDE0044 // Written by the saved form.
+    [Saved]
+    int freeTime = FreeClaimsPerDay;
+
+    [Saved]
+    long _nextTime;
+
+    [Saved]
+    bool first = true;
+
+    [Saved]
+    int lastDay = -1;
+
+    [Saved]
+    int _step = -1;
+
+    [Saved]
+    int _autoAddStepRemainTime;
+#pragma warning restore IDE0044
+
+    public override string DataPath => "StepData";
+
+    public static ReactiveProperty<int> Step { get; private set; } = null!;
+
+    public static ReactiveProperty<int> AutoAddStepRemainTime { get; private set; } = null!;
+
+    /// <summary>Server time in Unix seconds when the wait after the day's first free claim ends.</summary>
+    public static ReactiveProperty<long> NextTime { get; private set; } = null!;
+
+    /// <summary>Free step claims left today.</summary>
+    public static ReactiveProperty<int> FreeTime { get; private set; } = null!;
+
+    /// <summary>The step supply has not been claimed yet, so it needs no video.</summary>
+    public static ReactiveProperty<bool> First { get; private set; } = null!;
+
+    public override void OnLoad()
+    {
+        base.OnLoad();
+        // Until the step first changes, every load starts a first day's allowance and wait.
+        if (_step == -1)
+        {
+            freeTime = FirstDayFreeClaims;
+            _nextTime = ServerManager.ServerTime.NowStamp + FreeWaitSeconds;
+        }
+        Step = Saving(_step, v => _step = v);
+        AutoAddStepRemainTime = Saving(_autoAddStepRemainTime, v => _autoAddStepRemainTime = v);
+        NextTime = Saving(_nextTime, v => _nextTime = v);
+        FreeTime = Saving(freeTime, v => freeTime = v);
+        First = Saving(first, v => first = v);
+    }
+
+    ReactiveProperty<T> Saving<T>(T value, Action<T> write)
+    {
+        var property = new ReactiveProperty<T>(value);
+        property.Skip(1).Subscribe(v =>
+        {
+            write(v);
+            Save();
+        });
+        return property;
+    }
+
+    /// <summary>A new day restores the free claims: one on the very first day, two after.</summary>
+    public void Init(int day)
+    {
+        if (day == lastDay)
+            return;
+        var claims = lastDay == -1 ? FirstDayFreeClaims : FreeClaimsPerDay;
+        lastDay = day;
+        freeTime = claims;
+        Save();
+        // The pages read the observable, which must not keep yesterday's count.
+        if (FreeTime is not null)
+            FreeTime.Value = claims;
+    }
+}

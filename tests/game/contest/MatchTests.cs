@@ -1,0 +1,115 @@
+using System.Globalization;
+using Game.Generalize;
+using QKL;
+using StarSand.Engine;
+using StarSand.Server;
+using Xunit;
+
+namespace StarSand.Game.Tests;
+
+/// <summary>The contest page over a community's three days: each period's ranking a page at a time, the banner's
+/// total, the own row of the day, and a tab pressed before its ranking has come.</summary>
+public sealed class MatchTests
+{
+    static readonly (string Tab, RankType Period, int[][] Days)[] Periods =
+    [
+        ("anniu/Day_btn", RankType.day, [ContestWorld.NinthDay]),
+        ("anniu/Week_btn", RankType.week, [ContestWorld.EighthDay, ContestWorld.NinthDay]),
+        ("anniu/Month_btn", RankType.month, [ContestWorld.FirstDay, ContestWorld.EighthDay, ContestWorld.NinthDay]),
+    ];
+
+    internal static string Yuan(int coins) => (coins / 10000m).ToString("0.00", CultureInfo.InvariantCulture) + "元";
+
+    internal static string Label(Component page, string path) => RewardRun.Widget(page, path).GetComponent<Text>()!.Content;
+
+    internal static string SpriteOf(Component page, string path) => RewardRun.Widget(page, path).GetComponent<Image>()!.Sprite!.Name;
+
+    /// <summary>Whether the pager's two buttons look usable: (previous, next).</summary>
+    internal static (bool Back, bool Forward) PagerLook(Component page, string pager)
+        => (SpriteOf(page, pager + "/Last_btn") == "hzzq_an2" && SpriteOf(page, pager + "/Last_btn/last_img") == "tgds_fyan3",
+            SpriteOf(page, pager + "/Next_btn") == "hzzq_an2" && SpriteOf(page, pager + "/Next_btn/next_img") == "tgds_fyan4");
+
+    internal static List<string> Column(IEnumerable<RankItem> rows, string path)
+        => [.. rows.Select(r => r.Node.Find(path)!.GetComponent<Text>()!.Content)];
+
+    [Fact]
+    public void Each_period_pages_through_its_whole_ranking_and_keeps_its_page_while_the_own_row_shows_the_day()
+    {
+        using var world = ContestWorld.Build();
+        var run = world.Run;
+        var page = run.Open<Match>(Consts.Match);
+        run.Game.Until(() => page.Loaded, what: "the rankings");
+        var rows = page.RowsPerPage;
+        Assert.InRange(rows, 1, 9);
+
+        foreach (var (tab, period, days) in Periods)
+        {
+            run.Tap(page, tab);
+            run.Game.Frames(2);
+            var standings = ContestWorld.Standings(days);
+            var pages = Math.Max(1, (int)Math.Ceiling(standings.Count / (double)rows));
+            Assert.Equal(Yuan(standings.Sum()), Label(page, "xuchuantu/money_txtpro"));
+            for (var p = 1; p <= pages; p++)
+            {
+                var shown = page.ShownRows(period).ToList();
+                var expected = standings.Skip((p - 1) * rows).Take(rows).ToList();
+                Assert.Equal(expected.Select(Yuan), Column(shown, "contributionText"));
+                // Places run on across pages; the first three wear medals instead.
+                var places = Enumerable.Range((p - 1) * rows + 1, expected.Count);
+                Assert.Equal(places.Select(n => n <= 3 ? "medal" : n.ToString(CultureInfo.InvariantCulture)),
+                    shown.Select(r => r.Node.Find("rank")!.ActiveSelf ? "medal" : r.Node.Find("rankText")!.GetComponent<Text>()!.Content));
+                Assert.Equal($"{p}/{pages}", Label(page, "fanye/Tip_txtpro"));
+                Assert.Equal((p > 1, p < pages), PagerLook(page, "fanye"));
+                run.Tap(page, "fanye/Next_btn");
+                run.Game.Frames(2);
+            }
+            // Past the last page Next does nothing.
+            Assert.Equal($"{pages}/{pages}", Label(page, "fanye/Tip_txtpro"));
+            Assert.True(pages > 1 || period == RankType.day, $"the {period} ranking should need paging");
+        }
+
+        // Each period keeps its page; the own row and its reward are the day's whatever tab shows.
+        run.Tap(page, "fanye/Last_btn");
+        run.Game.Frames(2);
+        var monthPage = Label(page, "fanye/Tip_txtpro");
+        run.Tap(page, "anniu/Week_btn");
+        run.Game.Frames(2);
+        var weekPages = Math.Max(1, (int)Math.Ceiling(ContestWorld.Standings(Periods[1].Days).Count / (double)rows));
+        Assert.Equal($"{weekPages}/{weekPages}", Label(page, "fanye/Tip_txtpro"));
+        run.Tap(page, "anniu/Month_btn");
+        run.Game.Frames(2);
+        Assert.Equal(monthPage, Label(page, "fanye/Tip_txtpro"));
+        var day = ContestWorld.Standings(ContestWorld.NinthDay);
+        var own = ContestWorld.OwnCoins[ContestWorld.NinthDay];
+        var place = day.IndexOf(own) + 1;
+        var reward = ServerSettings.Embedded().Contest.Daily.First(r => place >= r.FromRank && place <= r.ToRank).AmountText;
+        Assert.Equal(($"第{place}名", "贡献：" + Yuan(own), reward + "元"),
+            (Label(page, "down/rank_txtpro"), Label(page, "down/contribution_txtpro"), Label(page, "down/award_txtpro")));
+        run.NoErrors();
+    }
+
+    [Fact]
+    public void A_tab_pressed_before_its_ranking_came_shows_an_empty_list_on_one_page_until_it_comes()
+    {
+        using var world = ContestWorld.Build();
+        var run = world.Run;
+        var page = run.Open<Match>(Consts.Match);
+        // The three rankings come one after another, so the week's cannot be in yet.
+        Assert.False(page.Loaded);
+        run.Game.Run.Tap(RewardRun.Widget(page, "anniu/Week_btn"));
+        run.Game.Run.Tap(RewardRun.Widget(page, "fanye/Next_btn"));
+        Assert.Equal(RankType.week, page.Shown);
+        Assert.True(RewardRun.Widget(page, "neirong/panrt1_tr").ActiveSelf);
+        Assert.Empty(page.ShownRows(RankType.week));
+        Assert.True(RewardRun.Widget(page, "neirong/empty_txtpro").ActiveSelf);
+        Assert.Equal("1/1", Label(page, "fanye/Tip_txtpro"));
+
+        run.Game.Until(() => page.Loaded, what: "the rankings");
+        run.Game.Frames(2);
+        var week = ContestWorld.Standings(ContestWorld.EighthDay, ContestWorld.NinthDay);
+        Assert.Equal(week.Take(page.RowsPerPage).Select(Yuan), Column(page.ShownRows(RankType.week), "contributionText"));
+        Assert.False(RewardRun.Widget(page, "neirong/empty_txtpro").ActiveSelf);
+        Assert.Equal(Yuan(week.Sum()), Label(page, "xuchuantu/money_txtpro"));
+        run.NoErrors();
+    }
+}

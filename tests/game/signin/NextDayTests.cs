@@ -1,0 +1,105 @@
+using QKL;
+using StarSand.Engine;
+using Xunit;
+
+namespace StarSand.Game.Tests;
+
+/// <summary>The next-day activity: enrol today, draw tomorrow after a video, enrolled again at once.</summary>
+public sealed class NextDayTests
+{
+    const string Commit = "content/xianshihuodong/baoming/btnCommit_tr";
+
+    static UINextDay OpenPage(RewardRun run)
+    {
+        var opening = UINextDay.Open();
+        run.Game.Until(() => opening.IsCompleted, what: "the activity page");
+        var page = opening.GetAwaiter().GetResult() ?? throw new InvalidOperationException("the activity page did not open");
+        run.Game.Frames(3);
+        return page;
+    }
+
+    static UINextDay? Result(Task<UINextDay?> opening) => opening.GetAwaiter().GetResult();
+
+    static string Label(UINextDay page, string path) => RewardRun.Widget(page, "content/xianshihuodong/baoming/" + path).GetComponent<Text>()!.Content;
+
+    static (string Sprite, bool Pressable, bool Alert) Look(UINextDay page)
+    {
+        var commit = RewardRun.Widget(page, Commit);
+        return (commit.GetComponent<Image>()!.Sprite!.Name, commit.GetComponent<Button>()!.Interactable,
+            RewardRun.Widget(page, "content/xianshihuodong/baoming/alert_tr").ActiveSelf);
+    }
+
+    [Fact]
+    public void Enrolled_today_the_reward_is_drawn_tomorrow_once_and_the_player_is_enrolled_again()
+    {
+        using var run = new RewardRun();
+        var player = RewardRun.Data.PlayerData!;
+        Assert.Equal(UINextDay.Open_, player.ActivityInfo.status);
+        Assert.True(UINextDay.HasRedPoint());
+        var page = OpenPage(run);
+        Assert.Equal((UINextDay.EnrolSprite, true, true), Look(page));
+
+        run.Tap(page, Commit);
+        run.Game.Until(() => player.ActivityInfo.status == UINextDay.Enrolled, what: "the enrolment");
+        run.Game.Frames(3);
+        Assert.False(UINextDay.HasRedPoint());
+        Assert.Equal((UINextDay.EnrolledSprite, false, true), Look(page));
+        Assert.Equal(1, RewardRun.Data.mTaskData!.DailyActivityNums.Value);
+        var sent = run.Game.Network.Sent;
+        run.Game.Seconds(0.6);
+        run.Tap(page, Commit);
+        run.Game.Frames(2);
+        Assert.Equal(sent, run.Game.Network.Sent);
+
+        // Either close flies home and makes the main screen look at its activity button again.
+        var button = run.Main.GetBtnByType(UIMainBtnType.LimitActivity);
+        button.SetActive(false);
+        run.Tap(page, "content/txtClose_tr");
+        run.Game.Until(() => page.IsClosed, what: "the page closing");
+        Assert.True(button.ActiveSelf);
+
+        run.Restart(TimeSpan.FromDays(1));
+        player = RewardRun.Data.PlayerData!;
+        Assert.Equal(UINextDay.Ready, player.ActivityInfo.status);
+        Assert.True(UINextDay.HasRedPoint());
+        var tickets = player.RedpackTicketCount.Value;
+        var reward = player.ActivityInfo.reward_tickets;
+        page = OpenPage(run);
+        Assert.Equal((UINextDay.DrawSprite, true, false), Look(page));
+
+        run.Tap(page, Commit);
+        RedPack? packet = null;
+        run.Game.Until(() => (packet = run.Game.Find<RedPack>()) is { Kind: RedPackType.Activity }, what: "the activity red packet");
+        run.Game.Until(() => player.ActivityInfo.status == UINextDay.Enrolled, what: "the enrolment after the draw");
+        run.Game.Frames(3);
+        Assert.Equal(tickets + reward, player.RedpackTicketCount.Value);
+        Assert.Equal(1, RewardRun.Data.mTaskData!.DailyActivityNums.Value);
+        Assert.Equal((UINextDay.EnrolledSprite, false, true), Look(page));
+        Assert.False(UINextDay.HasRedPoint());
+        run.NoErrors();
+    }
+
+    [Theory]
+    [InlineData(0, "", " 0")]
+    [InlineData(9999, "0", " 0")]
+    [InlineData(25000, "2", " 2")]
+    public void The_reward_shows_in_whole_yuan(int tickets, string reward, string label)
+    {
+        using var run = new RewardRun();
+        RewardRun.Data.PlayerData!.ActivityInfo.reward_tickets = tickets;
+        var page = OpenPage(run);
+        Assert.Equal((reward, label), (Label(page, "txtReward_txtpro"), Label(page, "alert_tr/label_txtpro")));
+    }
+
+    [Fact]
+    public void Without_an_activity_nothing_opens()
+    {
+        using var run = new RewardRun();
+        RewardRun.Data.PlayerData!.ActivityInfo.status = 0;
+        var opening = UINextDay.Open();
+        Assert.True(opening.IsCompleted);
+        Assert.Null(Result(opening));
+        run.Game.Frames(3);
+        Assert.Null(run.Game.Find<UINextDay>());
+    }
+}

@@ -1,0 +1,100 @@
+using Game.Cfg;
+using QKL;
+using StarSand.Engine;
+using Xunit;
+using ZFramework;
+
+namespace StarSand.Game.Tests;
+
+/// <summary>The seven-day sign-in: a video and a sign-in a day, the cells following the run, the run starting over
+/// after the seventh day.</summary>
+public sealed class SignInTests
+{
+    const string Get = "content_tr/get_btn";
+
+    /// <summary>The cells as the rules draw them for a signed-day count and today's flag.</summary>
+    static (bool, bool, bool)[] Expected(int signed, bool today)
+        => [.. Enumerable.Range(0, UIClockIn.RunDays).Select(i => (i < signed, i == signed && !today, i == (today ? signed : signed + 1)))];
+
+    static (bool, bool, bool)[] Cells(UIClockIn page) => [.. page.DayItems.Select(c => c.Shown)];
+
+    static UIClockIn OpenPage(RewardRun run)
+    {
+        var page = run.Open<UIClockIn>(UIClockIn.PATH);
+        // Past the pop-in, so that taps land on the panel.
+        run.Game.Seconds(0.5);
+        return page;
+    }
+
+    /// <summary>Taps sign-in and closes the sign-in red packet it opens.</summary>
+    static RedPack SignIn(RewardRun run, UIClockIn page)
+    {
+        run.Tap(page, Get);
+        RedPack? packet = null;
+        run.Game.Until(() => (packet = run.Game.Find<RedPack>()) is { Kind: RedPackType.Sign }, what: "the sign-in red packet");
+        run.Game.Until(() => RewardRun.Widget(packet!, "RedNum_tr").ActiveInHierarchy, what: "the claim");
+        return packet!;
+    }
+
+    static void CloseRedPack(RewardRun run, RedPack packet)
+    {
+        run.Tap(packet, "RedNum_tr/redNumClose_btn");
+        run.Game.Until(() => run.Game.Find<RedPack>() is null, what: "the red packet closing");
+    }
+
+    [Fact]
+    public void Eight_days_sign_in_once_each_and_the_eighth_starts_a_new_run()
+    {
+        using var run = new RewardRun();
+        var signTasks = Zorvik.GetCfg<NewTaskCfg>()!.GetNewUserCfgByType(QKL.Data.NewUserGiftData.SignIn);
+        for (var day = 0; day < 8; day++)
+        {
+            if (day > 0)
+                run.Restart(TimeSpan.FromDays(1));
+            var data = RewardRun.Data;
+            var before = day % UIClockIn.RunDays;
+            Assert.Equal(before, data.PlayerData!.ClockInCount.Value);
+            Assert.True(UIClockIn.HasRedPoint());
+            var page = OpenPage(run);
+            Assert.Equal(Expected(before, false), Cells(page));
+            var progress = data.PlayerData.RedPacketInfo.current_progress;
+
+            var packet = SignIn(run, page);
+            Assert.False(UIClockIn.HasRedPoint());
+            Assert.True(data.mTaskData!.DailySign.Value);
+            Assert.Equal(before + 1, data.PlayerData.ClockInCount.Value);
+            Assert.Equal(Expected(before + 1, true), Cells(page));
+            // The seventh sign-in ends the run: the delivery turned the button off, the run's end turned it on again.
+            Assert.True(RewardRun.Widget(page, Get).GetComponent<Button>()!.Interactable);
+            Assert.NotEqual(progress, data.PlayerData.RedPacketInfo.current_progress);
+            CloseRedPack(run, packet);
+
+            // The day's sign-in task of the new-user gift is done, the later days' not yet.
+            Assert.All(signTasks, t => Assert.Equal(t.mUnlockDay <= day ? 1 : 0, data.mNewUserGiftData!.GetProgress(t.mTaskType, t.mId)));
+
+            // A second press the same day shows why and sends nothing.
+            var sent = run.Game.Network.Sent;
+            run.Game.Seconds(RewardRun.BetweenTaps);
+            run.Tap(page, Get);
+            run.Game.Frames(2);
+            Assert.Equal(UIClockIn.AlreadySigned, run.Toast());
+            Assert.Equal(sent, run.Game.Network.Sent);
+            run.Game.Seconds(2.1);
+        }
+        run.NoErrors();
+    }
+
+    [Fact]
+    public void A_sign_in_whose_count_the_player_already_holds_still_moves_today_to_tomorrow()
+    {
+        using var run = new RewardRun();
+        // The record is a day ahead of the server, so the reply repeats the count it holds.
+        RewardRun.Data.PlayerData!.ClockInCount.Value = 1;
+        var page = OpenPage(run);
+        Assert.Equal(Expected(1, false), Cells(page));
+        CloseRedPack(run, SignIn(run, page));
+        Assert.Equal(1, RewardRun.Data.PlayerData.ClockInCount.Value);
+        Assert.Equal(Expected(1, true), Cells(page));
+        run.NoErrors();
+    }
+}
