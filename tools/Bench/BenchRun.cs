@@ -17,6 +17,7 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
     const long ResidentLimit = 300L * 1024 * 1024;
     const double ReplyLimitMs = 50;
     const int StepsBetweenDrawings = 600;
+    const int ProfileRows = 25;
 
     readonly Report _report = new(output);
     readonly List<Action> _battleFigures = [];
@@ -38,6 +39,41 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
         }
         Server();
         _report.Summary();
+    }
+
+    /// <summary>The battle alone, headless: its update step and allocation, then where they go, part by part.</summary>
+    public void Profile()
+    {
+        output.WriteLine($"StarSand bench, battle profile, {(Machine.IsRelease ? "Release" : "Debug")} build");
+        if (battle is null)
+        {
+            output.WriteLine(BattleNotMeasured);
+            return;
+        }
+        using var assets = BenchAssets.Copy(AssetStore.DefaultRoot);
+        battle.PrepareAssets(assets.Root);
+        var data = TempFolder.Create("starsand-bench-data-");
+        try
+        {
+            using var driver = new HeadlessDriver(data, assets.Root);
+            Stage.Boot(driver.Runtime);
+            var root = Stage.Show(driver.Runtime, battle);
+            FrameFigures.Frames(driver, options with { Frames = options.WarmUpFrames });
+            var (steps, bytes) = Steps(driver);
+            _report.Figure($"update step, {battle.Name}", steps.Describe("steps"), Report.Ms(StepLimitMs), steps.P99 <= StepLimitMs);
+            _report.Figure($"allocation, {battle.Name}", Bytes(bytes, options.Frames), "4 KB a frame", bytes / options.Frames <= BattleAllocationLimit);
+            var profile = new StepProfile();
+            profile.Watch(driver.Runtime, driver.Step, options.Frames);
+            if (battle.Describe() is { } held)
+                _report.Note(held);
+            profile.Print(output, ProfileRows);
+            root.Destroy();
+            battle.Remove(driver.Runtime);
+        }
+        finally
+        {
+            TempFolder.Delete(data);
+        }
     }
 
     void Headless(string assetsRoot)
