@@ -18,6 +18,8 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
     const double ReplyLimitMs = 50;
     const int StepsBetweenDrawings = 600;
     const int ProfileRows = 25;
+    // The runtime samples about one allocation in 100 KB: many more steps than are timed give enough samples.
+    const int SampledStepsPerFrame = 16;
 
     readonly Report _report = new(output);
     readonly List<Action> _battleFigures = [];
@@ -67,6 +69,14 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
             if (battle.Describe() is { } held)
                 _report.Note(held);
             profile.Print(output, ProfileRows);
+            using (var sampler = new AllocationSampler())
+            {
+                sampler.Start();
+                for (var i = 0; i < options.Frames * SampledStepsPerFrame; i++)
+                    driver.Step();
+                sampler.Stop();
+                sampler.Print(output, ProfileRows);
+            }
             root.Destroy();
             battle.Remove(driver.Runtime);
         }
