@@ -15,7 +15,8 @@ sealed class BattleScene : IBenchScene
 {
     public const int Pets = 15, Monsters = 12;
     const int MonsterId = 101;
-    const double WalkSeconds = 3600;
+    const double WalkSeconds = 3 * 3600;
+    const int NewPetLevel = 10 + Pets;
     const string GameScene = "Game";
 
     Scene? _scene;
@@ -23,17 +24,18 @@ sealed class BattleScene : IBenchScene
 
     public string Name => "busiest battle";
 
-    /// <summary>The first level: one batch of three entries of four, a toll of health no pet bites through in a minute.</summary>
+    /// <summary>The first level: one batch of three entries of four, with health meant to last the bench's hour of battle
+    /// (a thousand million lasted under an hour); the long run says whether it did.</summary>
     public void PrepareAssets(string assetsRoot)
     {
         var path = Path.Combine(assetsRoot, "Zorvik", "Cfgs", "LevelCfg.json");
         var table = JsonNode.Parse(File.ReadAllText(path))!;
         var first = table["_entryList"]![0]!;
         first["_mMasters"] = new JsonArray("101_4", "101_4", "101_4");
-        first["_mBloodamount"] = 1e9;
+        first["_mBloodamount"] = 1e10;
         first["_mIsBoss"] = false;
         File.WriteAllText(path, table.ToJsonString());
-        // Their walk down the path takes an hour, so none reaches the end line while the bench runs.
+        // Their walk down the path takes three hours, so none reaches the end line while the bench runs.
         var monsters = Path.Combine(assetsRoot, "Zorvik", "Cfgs", "MonsterRes.json");
         var res = JsonNode.Parse(File.ReadAllText(monsters))!;
         foreach (var row in res["_entryList"]!.AsArray())
@@ -82,6 +84,26 @@ sealed class BattleScene : IBenchScene
             ? string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"over {w.Steps} steps: monsters on the path {w.Fewest.Monsters} to {w.Most.Monsters}, pets {w.Fewest.Pets} to {w.Most.Pets} (levels 10 to 24), pets buffed {w.Fewest.Buffed} to {w.Most.Buffed}; the super skill pressed {w.SkillsPressed} times, {w.SkillsTaken} taken")
             : null;
+
+    /// <summary>The all-stake buff's offer, the popup a battle opens by itself.</summary>
+    public string? FirstPage => AllStakeAddBuff_view.PATH;
+
+    /// <summary>The last post emptied; then a pet of a level the board has not shown is placed there, as a spawn places it.</summary>
+    public Action? PrepareFirstShow(Runtime runtime)
+    {
+        var board = LocalAccess.Instance!.mShowItemsData!;
+        board.RemoveItem(Pets - 1);
+        BattleHandleSystem.Instance.View!.FreshAllShowItems();
+        for (var i = 0; i < 10; i++)
+            runtime.Step();
+        return () =>
+        {
+            if (!BattleHandleSystem.Instance.GeneratePets(NewPetLevel))
+                throw new InvalidOperationException("the new pet found no free post");
+        };
+    }
+
+    public void Recount() => _watch?.Reset();
 
     public void Remove(Runtime runtime)
     {

@@ -13,16 +13,21 @@ public class BenchTests
         "frame, headless, bare scene",
         "update step, bare scene",
         "allocation, still bare scene",
-        "worst frame, page first opens, headless",
-        "worst frame, save written, headless",
-        "engine counts,",
-        "managed heap,",
+        "worst frame, page first opens, headless ",
+        "worst frame, save written, headless ",
+        "engine counts, \\d",
+        "managed heap, \\d",
         "resident memory",
         "frame, window(, bare scene |: not measured)",
         "frame, headless, busiest battle  ",
         "frame, headless, busiest battle / bare scene",
         "update step, busiest battle",
         "allocation, busiest battle",
+        "worst frame, page first opens, headless, busiest battle",
+        "worst frame, new pet first shows, headless, busiest battle",
+        "worst frame, save written, headless, busiest battle",
+        "engine counts, busiest battle,",
+        "managed heap, busiest battle,",
         "worst frame, page first opens, window",
         "worst frame, save written, window",
         "start to first frame",
@@ -45,8 +50,10 @@ public class BenchTests
         Assert.DoesNotContain(BenchRun.BattleNotMeasured, lines);
         // The battle stays full through every timed frame, on every path it was timed on.
         var held = lines.Where(l => l.Contains("monsters on the path", StringComparison.Ordinal)).ToList();
-        Assert.NotEmpty(held);
-        Assert.All(held, l => Assert.Matches(@"monsters on the path 12 to 12, pets 15 to 15 .*pets buffed 15 to 15; the super skill pressed [1-9]\d* times, [1-9]\d* taken$", l));
+        Assert.InRange(held.Count, 2, 3);
+        Assert.All(held, l => Assert.Matches(@"monsters on the path 12 to 12, pets 15 to 15 .*pets buffed 15 to 15; the super skill pressed \d+ times, \d+ taken$", l));
+        // The timed frames begin with the super skill pressed and taken.
+        Assert.All(held.Where(l => !l.Contains("long run", StringComparison.Ordinal)), l => Assert.Matches(@"pressed [1-9]\d* times, [1-9]\d* taken$", l));
         Assert.Matches(@"^allocation, still bare scene +0 B a frame \(0 B over \d+ steps\) +limit 0 B +met$", Assert.Single(lines, l => l.StartsWith("allocation, still", StringComparison.Ordinal)));
         Assert.EndsWith(" met", Assert.Single(lines, l => l.StartsWith("server, tickets accounted for", StringComparison.Ordinal)));
         Assert.Matches(@"^\d+ limits met, \d+ not met$", lines.Last(l => l.Length > 0));
