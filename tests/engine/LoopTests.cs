@@ -107,4 +107,42 @@ public class LoopTests
         run.Frames(120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void A_step_probe_hears_each_phase_updated_component_and_system_begin_and_end_and_only_while_set()
+    {
+        using var run = new HeadlessRun();
+        var probe = Build.Canvas(run).AddChild(new Node("p")).AddComponent<Probe>();
+        run.Frames(1);
+        var heard = new HeardParts();
+        run.Runtime.Probe = heard;
+        run.Frames(2);
+        run.Runtime.Probe = null;
+        run.Frames(1);
+        Assert.Null(heard.Open);
+        Assert.Equal(2, heard.Begun.Count(p => ReferenceEquals(p, probe)));
+        Assert.Equal(2, heard.Begun.Count(p => p is TweenSystem));
+        string[] phases = [StepPart.Input, StepPart.Posts, StepPart.Starts, StepPart.Scheduler, StepPart.Timers, StepPart.EndOfFrame];
+        Assert.Equal([.. phases, .. phases], heard.Begun.OfType<string>());
+    }
+
+    sealed class HeardParts : IStepProbe
+    {
+        public List<object> Begun { get; } = [];
+
+        public object? Open { get; private set; }
+
+        public void Begin(object part)
+        {
+            Assert.Null(Open);
+            Open = part;
+            Begun.Add(part);
+        }
+
+        public void End(object part)
+        {
+            Assert.Same(Open, part);
+            Open = null;
+        }
+    }
 }

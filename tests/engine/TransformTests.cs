@@ -69,6 +69,12 @@ public class TransformTests
         var deep = a.AddChild(new Node("x")).AddChild(new Node("y"));
         Assert.Same(deep, root.Find("a/x/y"));
         Assert.Null(root.Find("a/missing"));
+        Assert.Same(deep, root.Find("/a//x/y/"));
+        Assert.Null(root.Find("a/x/yz"));
+        Assert.Same(root, root.Find(""));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        root.Find("a/x/y");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal("a/x/y", deep.PathFrom(root));
         a.SetAsLastSibling();
         Assert.Equal([b, a], root.Children);

@@ -2,7 +2,7 @@ using System.CommandLine;
 
 namespace StarSand.Tools.Bench;
 
-/// <summary>`bench [--quick] [--minutes N] [--log]`: measures the game's speed, memory and server, each beside its limit.</summary>
+/// <summary>`bench [--quick] [--minutes N] [--log] [--profile]`: measures the game's speed, memory and server, each beside its limit.</summary>
 public static class BenchCommand
 {
     public static Command Create()
@@ -10,14 +10,19 @@ public static class BenchCommand
         var quick = new Option<bool>("--quick") { Description = "few frames and short runs, to see that every figure works" };
         var minutes = new Option<double?>("--minutes") { Description = "game minutes of the long still run (default 60; its counts are compared with those after 10)" };
         var log = new Option<bool>("--log") { Description = "keep the game's log on, to standard error; off, as in a shipped run" };
-        var command = new Command("bench", "measure frame times, allocation, start-up, memory and the server, in Release") { quick, minutes, log };
+        var profile = new Option<bool>("--profile") { Description = "the battle alone, headless: where its update step's time and allocation go" };
+        var command = new Command("bench", "measure frame times, allocation, start-up, memory and the server, in Release") { quick, minutes, log, profile };
         command.SetAction(result =>
         {
             var options = result.GetValue(quick) ? BenchOptions.Quick : BenchOptions.Full;
             if (result.GetValue(minutes) is { } late)
                 options = options with { LateMinutes = late, EarlyMinutes = Math.Min(options.EarlyMinutes, late) };
             Engine.Log.Enabled = result.GetValue(log);
-            new BenchRun(options, Console.Out, BenchScenes.Battle).Run();
+            var run = new BenchRun(options, Console.Out, BenchScenes.Battle);
+            if (result.GetValue(profile))
+                run.Profile();
+            else
+                run.Run();
             return 0;
         });
         return command;

@@ -17,6 +17,9 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
     const long ResidentLimit = 300L * 1024 * 1024;
     const double ReplyLimitMs = 50;
     const int StepsBetweenDrawings = 600;
+    const int ProfileRows = 25;
+    // The runtime samples about one allocation in 100 KB: many more steps than are timed give enough samples.
+    const int SampledStepsPerFrame = 16;
 
     readonly Report _report = new(output);
     readonly List<Action> _battleFigures = [];
@@ -40,6 +43,49 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
         _report.Summary();
     }
 
+    /// <summary>The battle alone, headless: its update step and allocation, then where they go, part by part.</summary>
+    public void Profile()
+    {
+        output.WriteLine($"StarSand bench, battle profile, {(Machine.IsRelease ? "Release" : "Debug")} build");
+        if (battle is null)
+        {
+            output.WriteLine(BattleNotMeasured);
+            return;
+        }
+        using var assets = BenchAssets.Copy(AssetStore.DefaultRoot);
+        battle.PrepareAssets(assets.Root);
+        var data = TempFolder.Create("starsand-bench-data-");
+        try
+        {
+            using var driver = new HeadlessDriver(data, assets.Root);
+            Stage.Boot(driver.Runtime);
+            var root = Stage.Show(driver.Runtime, battle);
+            FrameFigures.Frames(driver, options with { Frames = options.WarmUpFrames });
+            var (steps, bytes) = Steps(driver);
+            _report.Figure($"update step, {battle.Name}", steps.Describe("steps"), Report.Ms(StepLimitMs), steps.P99 <= StepLimitMs);
+            _report.Figure($"allocation, {battle.Name}", Bytes(bytes, options.Frames), "4 KB a frame", bytes / options.Frames <= BattleAllocationLimit);
+            var profile = new StepProfile();
+            profile.Watch(driver.Runtime, driver.Step, options.Frames);
+            if (battle.Describe() is { } held)
+                _report.Note(held);
+            profile.Print(output, ProfileRows);
+            using (var sampler = new AllocationSampler())
+            {
+                sampler.Start();
+                for (var i = 0; i < options.Frames * SampledStepsPerFrame; i++)
+                    driver.Step();
+                sampler.Stop();
+                sampler.Print(output, ProfileRows);
+            }
+            root.Destroy();
+            battle.Remove(driver.Runtime);
+        }
+        finally
+        {
+            TempFolder.Delete(data);
+        }
+    }
+
     void Headless(string assetsRoot)
     {
         _report.Heading("headless: stepped by hand, drawn into memory at 720 x 1280");
@@ -56,10 +102,10 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
             var (steps, bytes) = Steps(driver);
             _report.Figure($"update step, {bare.Name}", steps.Describe("steps"), Report.Ms(StepLimitMs), steps.P99 <= StepLimitMs);
             _report.Figure($"allocation, still {bare.Name}", Bytes(bytes, options.Frames), "0 B", bytes == 0);
-            if (battle is not null)
-                BattleHeadless(driver, root, frames);
             RareFrames(driver);
             Memory(driver);
+            if (battle is not null)
+                BattleHeadless(driver, root, frames);
         }
         finally
         {
@@ -75,6 +121,22 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
         var frames = FrameFigures.Frames(driver, options);
         var (steps, bytes) = Steps(driver);
         var held = battle!.Describe();
+        var rare = new List<Action>();
+        if (battle.FirstPage is { } address)
+        {
+            var page = FrameFigures.PageFirstOpens(driver, options, address);
+            rare.Add(() => _report.Figure($"worst frame, page first opens, headless, {battle.Name}", Report.Ms(page) + $" ({address})", Report.Ms(RareFrameLimitMs), page <= RareFrameLimitMs));
+        }
+        if (battle.PrepareFirstShow(driver.Runtime) is { } show)
+        {
+            var pet = FrameFigures.FirstShows(driver, options, show);
+            rare.Add(() => _report.Figure($"worst frame, new pet first shows, headless, {battle.Name}", Report.Ms(pet), Report.Ms(RareFrameLimitMs), pet <= RareFrameLimitMs));
+        }
+        var save = FrameFigures.SaveWritten(driver);
+        rare.Add(() => _report.Figure($"worst frame, save written, headless, {battle.Name}", Report.Ms(save) + " (all the game's saved objects)", Report.Ms(RareFrameLimitMs), save <= RareFrameLimitMs));
+        battle.Recount();
+        var (early, late) = LongRun(driver);
+        var through = battle.Describe();
         root.Destroy();
         battle.Remove(driver.Runtime);
         bareRoot.SetActive(true);
@@ -86,7 +148,29 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
             BattleFrameFigures("headless", frames, bare);
             _report.Figure($"update step, {battle!.Name}", steps.Describe("steps"), Report.Ms(StepLimitMs), steps.P99 <= StepLimitMs);
             _report.Figure($"allocation, {battle!.Name}", Bytes(bytes, options.Frames), "4 KB a frame", bytes / options.Frames <= BattleAllocationLimit);
+            foreach (var figure in rare)
+                figure();
+            CountFigures($"{battle.Name}, ", early, late);
+            if (through is not null)
+                _report.Note($"headless, to the end of the long run: {through}");
         });
+    }
+
+    /// <summary>Runs on for the early and then the late mark of game time from now, reading the counts at each.</summary>
+    (Counters Early, Counters Late) LongRun(HeadlessDriver driver)
+    {
+        var origin = driver.Runtime.Clock.GameTime;
+        RunUntil(driver, origin + options.EarlyMinutes * 60);
+        var early = Counters.Read(driver.Runtime);
+        RunUntil(driver, origin + options.LateMinutes * 60);
+        return (early, Counters.Read(driver.Runtime));
+    }
+
+    void CountFigures(string what, Counters early, Counters late)
+    {
+        var marks = string.Create(CultureInfo.InvariantCulture, $"{options.EarlyMinutes:0.##} -> {options.LateMinutes:0.##} game min");
+        _report.Figure($"engine counts, {what}{marks}", Counters.Compare(early, late), "no larger", late.NoLargerCountsThan(early));
+        _report.Figure($"managed heap, {what}{marks}", $"{Report.Mb(early.Heap)} -> {Report.Mb(late.Heap)}", "no larger", late.Heap <= early.Heap);
     }
 
     /// <summary>Steps alone, timed; then as many again, counting what the loop's thread allocated.</summary>
@@ -124,24 +208,22 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
         }
         if (!opening.IsCompletedSuccessfully || opening.Result is null)
             throw new InvalidOperationException($"the page {KitPopup.Address} did not open again");
-        RunUntil(driver, options.EarlyMinutes);
-        var early = Counters.Read(driver.Runtime);
-        RunUntil(driver, options.LateMinutes);
-        var late = Counters.Read(driver.Runtime);
-        var marks = string.Create(CultureInfo.InvariantCulture, $"{options.EarlyMinutes:0.##} -> {options.LateMinutes:0.##} game min");
-        _report.Note($"a still run for now: the {BareScene.SpriteCount}-sprite scene under the kit popup");
-        _report.Figure($"engine counts, {marks}", Counters.Compare(early, late), "no larger", late.NoLargerCountsThan(early));
-        _report.Figure($"managed heap, {marks}", $"{Report.Mb(early.Heap)} -> {Report.Mb(late.Heap)}", "no larger", late.Heap <= early.Heap);
+        var (early, late) = LongRun(driver);
+        _report.Note($"a still run: the {BareScene.SpriteCount}-sprite scene under the kit popup");
+        CountFigures("", early, late);
+        opening.Result.Close();
+        for (var i = 0; i < options.OpeningFrames; i++)
+            driver.Frame();
         if (Counters.ResidentBytes() is { } resident)
             _report.Figure("resident memory", $"{Report.Mb(resident)} after {options.LateMinutes:0.##} game min", Report.Mb(ResidentLimit), resident <= ResidentLimit);
         else
             _report.NotMeasured("resident memory", "(this system has no /proc/self/status)");
     }
 
-    static void RunUntil(HeadlessDriver driver, double minutes)
+    static void RunUntil(HeadlessDriver driver, double seconds)
     {
         var clock = driver.Runtime.Clock;
-        while (clock.GameTime < minutes * 60)
+        while (clock.GameTime < seconds)
         {
             if (clock.FrameCount % StepsBetweenDrawings == 0)
                 driver.Frame();

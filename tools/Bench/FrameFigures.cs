@@ -25,11 +25,14 @@ static class FrameFigures
     }
 
     /// <summary>The worst frame from asking for the kit popup, the first time, until some frames after it shows.</summary>
-    public static double PageFirstOpens(IFrameDriver driver, BenchOptions options)
+    public static double PageFirstOpens(IFrameDriver driver, BenchOptions options) => PageFirstOpens(driver, options, KitPopup.Address);
+
+    /// <summary>The worst frame from asking for a page, the first time, until some frames after it shows.</summary>
+    public static double PageFirstOpens(IFrameDriver driver, BenchOptions options, string address)
     {
         driver.Settle();
         Collect();
-        var opening = Zorvik.OpenPageAsync<KitPopup>(KitPopup.Address);
+        var opening = Zorvik.OpenPageAsync(address);
         var times = new FrameTimes();
         for (var i = 0; i < options.OpeningFrames; i++)
         {
@@ -37,10 +40,25 @@ static class FrameFigures
             times.Time(() => driver.Frame());
         }
         if (!opening.IsCompletedSuccessfully || opening.Result is not { } page)
-            throw new InvalidOperationException($"the page {KitPopup.Address} did not open within {options.OpeningFrames} frames");
+            throw new InvalidOperationException($"the page {address} did not open within {options.OpeningFrames} frames");
         page.Close();
         for (var i = 0; i < FramesBetweenSaves; i++)
             driver.Frame();
+        return times.Max;
+    }
+
+    /// <summary>The worst frame from <paramref name="start"/>, run in a step, until some frames after.</summary>
+    public static double FirstShows(IFrameDriver driver, BenchOptions options, Action start)
+    {
+        driver.Settle();
+        Collect();
+        var times = new FrameTimes();
+        times.Time(() => driver.Frame(start));
+        for (var i = 1; i < options.OpeningFrames; i++)
+        {
+            driver.Settle();
+            times.Time(() => driver.Frame());
+        }
         return times.Max;
     }
 

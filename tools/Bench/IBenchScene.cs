@@ -16,6 +16,17 @@ public interface IBenchScene
     {
     }
 
+    /// <summary>The scene's own page, whose first opening is timed over it; null when it has none.</summary>
+    string? FirstPage => null;
+
+    /// <summary>Readies a thing never shown before and returns what shows it, to be timed; null when there is none.</summary>
+    Action? PrepareFirstShow(Runtime runtime) => null;
+
+    /// <summary>Starts counting what the scene holds afresh.</summary>
+    void Recount()
+    {
+    }
+
     /// <summary>What the timed frames held, once they have run; null when there is nothing to say.</summary>
     string? Describe() => null;
 

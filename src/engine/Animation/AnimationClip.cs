@@ -67,8 +67,10 @@ internal sealed class ClipSampler
 
     public void Sample(Node root, AnimationClip clip, float time)
     {
-        foreach (var track in clip.Tracks)
+        var tracks = clip.Tracks;
+        for (var i = 0; i < tracks.Count; i++)
         {
+            var track = tracks[i];
             var node = track.Path.Length == 0 ? root : root.Find(track.Path);
             if (node is null)
                 continue;

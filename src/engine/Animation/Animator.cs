@@ -55,8 +55,11 @@ public sealed class Animator : Component
         _time += GameClock.StepSeconds;
         var clip = _controller.States[State!];
         var ended = clip is null || (!clip.Loop && _time >= clip.Duration);
-        foreach (var t in _controller.Transitions)
+        // Indexed, not enumerated: the read-only lists would box an enumerator every step.
+        var transitions = _controller.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (t.From != State && !(t.From == AnimatorController.AnyState && t.To != State))
                 continue;
             if (t.OnExit && !ended)
@@ -72,9 +75,13 @@ public sealed class Animator : Component
 
     bool Holds(AnimatorTransition t)
     {
-        foreach (var (name, value) in t.When)
+        var when = t.When;
+        for (var i = 0; i < when.Count; i++)
+        {
+            var (name, value) = when[i];
             if (_values.GetValueOrDefault(name) != value)
                 return false;
+        }
         return true;
     }
 

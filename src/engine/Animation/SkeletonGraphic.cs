@@ -72,8 +72,10 @@ public sealed class SkeletonGraphic : Graphic
         Array.Fill(_scale, Vector2.One);
         if (_animation is not null)
         {
-            foreach (var t in _animation.Tracks)
+            var tracks = _animation.Tracks;
+            for (var k = 0; k < tracks.Count; k++)
             {
+                var t = tracks[k];
                 switch (t.Channel)
                 {
                     case BoneChannel.Rotate:
@@ -106,8 +108,10 @@ public sealed class SkeletonGraphic : Graphic
         var node = context.Canvas.TotalMatrix;
         var paint = context.ImagePaint(Color, Greyed);
         var scale = context.PixelScale * MathF.Max(Node.LossyScale.X, Node.LossyScale.Y);
-        foreach (var i in _data.DrawOrder)
+        var order = _data.DrawOrder;
+        for (var k = 0; k < order.Count; k++)
         {
+            var i = order[k];
             var sprite = _data.Bones[i].Sprite!;
             var (image, _) = sprite.ImageFor(scale);
             canvas.SetMatrix(node.PreConcat(DrawContext.ToSkia(_world[i])));

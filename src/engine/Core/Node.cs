@@ -167,13 +167,20 @@ public sealed partial class Node
     /// <summary>Finds a descendant by a path of child names separated by '/'.</summary>
     public Node? Find(string path)
     {
+        // Walked over spans of the path, so a lookup made every frame allocates nothing.
         var node = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var rest = path.AsSpan();
+        while (rest.Length > 0)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? [] : rest[(slash + 1)..];
+            if (part.IsEmpty)
+                continue;
             Node? next = null;
             foreach (var child in node._children)
             {
-                if (child.Name == part)
+                if (part.SequenceEqual(child.Name))
                 {
                     next = child;
                     break;

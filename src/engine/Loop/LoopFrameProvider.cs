@@ -24,7 +24,7 @@ public sealed class LoopFrameProvider : FrameProvider
 
     public int Count => _items.Count + _added.Count;
 
-    internal void Run()
+    internal void Run(IStepProbe? probe = null)
     {
         if (_items.Count == 0 && _added.Count == 0)
             return;
@@ -37,6 +37,7 @@ public sealed class LoopFrameProvider : FrameProvider
         {
             var item = _items[i];
             bool again;
+            probe?.Begin(item);
             try
             {
                 again = item.MoveNext(frame);
@@ -46,6 +47,7 @@ public sealed class LoopFrameProvider : FrameProvider
                 Log.Error(e, "a per-frame stream failed");
                 again = false;
             }
+            probe?.End(item);
             if (again)
                 _items[kept++] = item;
         }

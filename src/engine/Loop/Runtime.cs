@@ -119,20 +119,40 @@ public sealed class Runtime : IDisposable
     /// <summary>One fixed step of 1/60 s. The order of a step is written here and nowhere else.</summary>
     public void Step()
     {
+        var probe = Probe;
         Clock.Advance();
+        probe?.Begin(StepPart.Input);
         Input.ProcessQueued();
+        probe?.End(StepPart.Input);
+        probe?.Begin(StepPart.Posts);
         Context.Drain();
+        probe?.End(StepPart.Posts);
+        probe?.Begin(StepPart.Starts);
         RunStarts();
-        RunUpdates(_updates, late: false);
+        probe?.End(StepPart.Starts);
+        RunUpdates(_updates, late: false, probe);
+        probe?.Begin(StepPart.Scheduler);
         Scheduler.RunFrame();
-        Frames.Run();
+        probe?.End(StepPart.Scheduler);
+        Frames.Run(probe);
+        probe?.Begin(StepPart.Timers);
         GameTimeProvider.Run();
         RealTimeProvider.Run();
+        probe?.End(StepPart.Timers);
         foreach (var system in _systems)
+        {
+            probe?.Begin(system);
             Guard(system, static s => s.Step());
-        RunUpdates(_lateUpdates, late: true);
+            probe?.End(system);
+        }
+        RunUpdates(_lateUpdates, late: true, probe);
+        probe?.Begin(StepPart.EndOfFrame);
         Scheduler.RunEndOfFrame();
+        probe?.End(StepPart.EndOfFrame);
     }
+
+    /// <summary>Watches where each step spends its time; null, as in a normal run, costs nothing.</summary>
+    public IStepProbe? Probe { get; set; }
 
     /// <summary>Runs the steps that real time calls for since the last call, a few at most after a stall.</summary>
     public int Advance()
@@ -214,7 +234,7 @@ public sealed class Runtime : IDisposable
                 _pendingStart.RemoveAt(i);
     }
 
-    void RunUpdates(List<Component> list, bool late)
+    void RunUpdates(List<Component> list, bool late, IStepProbe? probe)
     {
         var count = list.Count;
         for (var i = 0; i < count; i++)
@@ -222,10 +242,12 @@ public sealed class Runtime : IDisposable
             var c = list[i];
             if (c is null || !c.Started)
                 continue;
+            probe?.Begin(c);
             if (late)
                 Guard(c, static x => x.RunLateUpdate());
             else
                 Guard(c, static x => x.RunUpdate());
+            probe?.End(c);
         }
         list.RemoveAll(static c => c is null);
     }

@@ -8,7 +8,8 @@ public sealed class ParticleSystem : Graphic
 {
     const int MaxParticles = 256;
     const int TintSteps = 8;
-    Particle[] _particles = new Particle[MaxParticles];
+    // Made at the first emission, so a copied effect that has not played yet costs no array.
+    Particle[] _particles = [];
     float[] _emitDebt = [];
     SKColorFilter?[][] _tints = [];
     int _count;
@@ -85,7 +86,7 @@ public sealed class ParticleSystem : Graphic
 
     protected override void OnCloned()
     {
-        _particles = new Particle[MaxParticles];
+        _particles = [];
         _emitDebt = Effect is null ? [] : new float[Effect.Emitters.Count];
         _count = 0;
         _emitting = false;
@@ -97,6 +98,8 @@ public sealed class ParticleSystem : Graphic
     {
         if (_count >= MaxParticles)
             return;
+        if (_particles.Length == 0)
+            _particles = new Particle[MaxParticles];
         var e = Effect!.Emitters[emitter];
         var random = Random;
         var angle = e.Angle.Pick(random) * (MathF.PI / 180f);

@@ -100,7 +100,13 @@ public sealed class AudioManager : ManagerBase<AudioManager>, IDisposable
 
     public void PlayAmbience(string path) => PlayAmbienceAsync(path).Forget($"ambience {path}");
 
-    public void PlaySound(string path) => PlaySoundAsync(path).Forget($"sound {path}");
+    public void PlaySound(string path)
+    {
+        var play = PlaySoundAsync(path);
+        // A sound whose clip is loaded starts at once; only one still loading needs its label, built then.
+        if (!play.IsCompletedSuccessfully)
+            play.Forget($"sound {path}");
+    }
 
     public void StopMusic()
     {
@@ -154,7 +160,8 @@ public sealed class AudioManager : ManagerBase<AudioManager>, IDisposable
     {
         if (SoundVolume == 0)
             return;
-        var clip = await GetAudioClip(path);
+        // A loaded clip is taken without a task of its own, as every shot and hit asks for one.
+        var clip = _audioCaches.TryGetValue(path, out var cached) ? cached.clip : await GetAudioClip(path);
         if (clip is null)
             return;
         AudioSource source;

@@ -13,16 +13,21 @@ public class BenchTests
         "frame, headless, bare scene",
         "update step, bare scene",
         "allocation, still bare scene",
-        "worst frame, page first opens, headless",
-        "worst frame, save written, headless",
-        "engine counts,",
-        "managed heap,",
+        "worst frame, page first opens, headless ",
+        "worst frame, save written, headless ",
+        "engine counts, \\d",
+        "managed heap, \\d",
         "resident memory",
         "frame, window(, bare scene |: not measured)",
         "frame, headless, busiest battle  ",
         "frame, headless, busiest battle / bare scene",
         "update step, busiest battle",
         "allocation, busiest battle",
+        "worst frame, page first opens, headless, busiest battle",
+        "worst frame, new pet first shows, headless, busiest battle",
+        "worst frame, save written, headless, busiest battle",
+        "engine counts, busiest battle,",
+        "managed heap, busiest battle,",
         "worst frame, page first opens, window",
         "worst frame, save written, window",
         "start to first frame",
@@ -43,9 +48,29 @@ public class BenchTests
             Assert.Matches(@"^[^:]+ \d.* limit .+ (met|NOT MET)$|: not measured \(.+\)$", line);
         }
         Assert.DoesNotContain(BenchRun.BattleNotMeasured, lines);
+        // The battle stays full through every timed frame, on every path it was timed on.
+        var held = lines.Where(l => l.Contains("monsters on the path", StringComparison.Ordinal)).ToList();
+        Assert.InRange(held.Count, 2, 3);
+        Assert.All(held, l => Assert.Matches(@"monsters on the path 12 to 12, pets 15 to 15 .*pets buffed 15 to 15; the super skill pressed \d+ times, \d+ taken$", l));
+        // The timed frames begin with the super skill pressed and taken.
+        Assert.All(held.Where(l => !l.Contains("long run", StringComparison.Ordinal)), l => Assert.Matches(@"pressed [1-9]\d* times, [1-9]\d* taken$", l));
         Assert.Matches(@"^allocation, still bare scene +0 B a frame \(0 B over \d+ steps\) +limit 0 B +met$", Assert.Single(lines, l => l.StartsWith("allocation, still", StringComparison.Ordinal)));
         Assert.EndsWith(" met", Assert.Single(lines, l => l.StartsWith("server, tickets accounted for", StringComparison.Ordinal)));
         Assert.Matches(@"^\d+ limits met, \d+ not met$", lines.Last(l => l.Length > 0));
+    }
+
+    [Fact]
+    public void The_profile_prints_the_battle_step_with_its_parts_by_time_and_by_allocation()
+    {
+        var (code, output, error) = RunTool("bench", "--quick", "--profile");
+        Assert.True(code == 0, $"the bench ended with {code}: {error}");
+        var lines = output.Split('\n', StringSplitOptions.TrimEntries);
+        Assert.Matches(@" limit .+ (met|NOT MET)$", Assert.Single(lines, l => l.StartsWith("update step, busiest battle", StringComparison.Ordinal)));
+        Assert.Matches(@" limit .+ (met|NOT MET)$", Assert.Single(lines, l => l.StartsWith("allocation, busiest battle", StringComparison.Ordinal)));
+        var byTime = Array.IndexOf(lines, "by time, a step:");
+        Assert.True(byTime > 0, output);
+        Assert.Contains(lines.Skip(byTime), l => l.EndsWith("component Animator", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("allocation samples by type", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -26,10 +26,24 @@ public sealed class BloodNumEffect : Component
 
     public string Shown => _label?.Content ?? "";
 
+    // A pet's hits repeat a few values, so each number's text is made once.
+    const int MaxCachedNumbers = 1024;
+    static readonly Dictionary<int, string> s_numbers = [];
+
+    static string NumberText(int number)
+    {
+        if (s_numbers.TryGetValue(number, out var text))
+            return text;
+        text = number.ToString(CultureInfo.InvariantCulture);
+        if (s_numbers.Count < MaxCachedNumbers)
+            s_numbers[number] = text;
+        return text;
+    }
+
     public void InitData(float value)
     {
         if (_label is not null)
-            _label.Content = ((int)MathF.Truncate(value) * 10).ToString(CultureInfo.InvariantCulture);
+            _label.Content = NumberText((int)MathF.Truncate(value) * 10);
         if (_alpha is not null)
             _alpha.Alpha = 1;
         _tween?.Kill();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using StarSand.Engine;
-using ZFramework;
 
 namespace QKL;
 
@@ -23,14 +22,21 @@ public class Entity
     }
 
     /// <summary>Puts the sprite into the "roleImg" image at its native size; returns at once.</summary>
-    public virtual void LoadRes(string atlasName, string resName) => LoadSprite(atlasName, resName).Forget($"sprite {resName}");
+    public virtual void LoadRes(string atlasName, string resName)
+    {
+        var load = LoadSprite(atlasName, resName);
+        // Most loads finish at once from the loaded atlas; only a pending one needs its label, built then.
+        if (load.IsCompletedSuccessfully)
+            return;
+        load.Forget($"sprite {resName}");
+    }
 
     async Task LoadSprite(string atlasName, string resName)
     {
         var image = mEntity.Find("roleImg")?.GetComponent<Image>();
         if (image is null)
             return;
-        var atlas = EntityFactory.Instance.GetBattleSpriteAtlas(atlasName) ?? await Zorvik.LoadAsync<SpriteAtlas>(atlasName);
+        var atlas = await EntityFactory.Instance.LoadAtlasAsync(atlasName);
         // A load that arrives after this wrapper let go of its object must not dress the object's next owner.
         if (atlas is null || mIsDestroy || image.Node.IsDestroyed)
             return;

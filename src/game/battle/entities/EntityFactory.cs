@@ -23,6 +23,7 @@ public sealed class EntityFactory : PlainSingleton<EntityFactory>
     BulletCfg? mBulletCfg;
     IconCfg? mIconCfg;
     SpriteAtlas? mBattleSpAtlas;
+    readonly Dictionary<string, SpriteAtlas> _atlases = [];
 
     /// <summary>Loads the atlas, the four tables and the four templates, in that order; a missing one fails the load.</summary>
     public async Task InitData()
@@ -81,6 +82,19 @@ public sealed class EntityFactory : PlainSingleton<EntityFactory>
         eEntityType.eBullet => Bullets.GetEntryByKey(id)?.mResName ?? "",
         _ => "",
     };
+
+    /// <summary>An entity's atlas, loaded the first time and then kept, as every shot asks for its bullet's.</summary>
+    public async ValueTask<SpriteAtlas?> LoadAtlasAsync(string name)
+    {
+        if (GetBattleSpriteAtlas(name) is { } battle)
+            return battle;
+        if (_atlases.TryGetValue(name, out var kept))
+            return kept;
+        var atlas = await Zorvik.LoadAsync<SpriteAtlas>(name);
+        if (atlas is not null)
+            _atlases[name] = atlas;
+        return atlas;
+    }
 
     /// <summary>The loaded battle atlas when asked for by its name; null for any other name.</summary>
     public SpriteAtlas? GetBattleSpriteAtlas(string name) => name == mBattleAtlasName ? mBattleSpAtlas : null;

@@ -40,6 +40,8 @@ public sealed class Monster : Entity
     Tween? mScaleTween;
     Tween? mStakeBuffTween;
     Vector2 mBornWorldPos;
+    string? _bulletName;
+    string? _bulletNameOf;
 
     public Monster(Node obj, int id, string aniResName) : base(obj, "", "")
     {
@@ -300,6 +302,18 @@ public sealed class Monster : Entity
     public Vector2 GetCurPos() => GetPosByLocal();
 
     public Node GetMidPoint() => mAtkPoint;
+
+    /// <summary>The name of a shot at it, made once a monster rather than once a shot.</summary>
+    public string BulletName
+    {
+        get
+        {
+            var name = GetEntityName();
+            if (!ReferenceEquals(name, _bulletNameOf))
+                (_bulletName, _bulletNameOf) = ("bullet_" + name, name);
+            return _bulletName!;
+        }
+    }
 
     public Node GetTopPoint() => mTopPoint;
 

@@ -43,6 +43,7 @@ public sealed class Pet : Entity, IHasShowItemData
     IDisposable? mBeginDrag;
     IDisposable? mDrag;
     IDisposable? mEndDrag;
+    Action<Unit>? _fire;
 
     public Pet(Node obj, string altasName, string resName, ShowItem data) : base(obj, altasName, resName)
     {
@@ -160,7 +161,7 @@ public sealed class Pet : Entity, IHasShowItemData
         PlayAni(true);
         BattleHandleSystem.Instance.AddAtkCount(mOrData.Pos);
         mAtkDelayTimer?.Dispose();
-        mAtkDelayTimer = Observable.TimerFrame(FireDelayFrames, Runtime.Current.Frames).Subscribe(_ => Fire());
+        mAtkDelayTimer = Observable.TimerFrame(FireDelayFrames, Runtime.Current.Frames).Subscribe(_fire ??= _ => Fire());
     }
 
     /// <summary>Alternates the two attack animations; idle when not attacking.</summary>
@@ -199,7 +200,7 @@ public sealed class Pet : Entity, IHasShowItemData
         }
         bullet.SetTarget(target);
         bullet.SetInitRotation();
-        bullet.SetEntityName("bullet_" + target.GetEntityName());
+        bullet.SetEntityName(target.BulletName);
         bullet.AttackBegin(Saves.Stakes.GetLv(mOrData.Pos));
     }
 
