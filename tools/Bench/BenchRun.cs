@@ -43,6 +43,15 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
         _report.Summary();
     }
 
+    /// <summary>The server's figures alone, as the full run measures them.</summary>
+    public void ServerAlone()
+    {
+        output.WriteLine($"StarSand bench, server alone, {(Machine.IsRelease ? "Release" : "Debug: build with -c Release before quoting")} build{(options == BenchOptions.Quick ? ", quick: figures not worth quoting" : "")}");
+        output.WriteLine($"machine: {Machine.Describe()}");
+        Server();
+        _report.Summary();
+    }
+
     /// <summary>The battle alone, headless: its update step and allocation, then where they go, part by part.</summary>
     public void Profile()
     {
