@@ -1,5 +1,4 @@
 using System.Net;
-using Dapper;
 using QRCoder;
 using StarSand.Server.Hosting;
 using StarSand.Server.Storage;
@@ -24,8 +23,7 @@ static class Share
     public static async Task ServeInvitePageAsync(HttpContext http, Database database, string code)
     {
         var known = code.Length is > 0 and <= 16 && await database.RunAsync(
-            (connection, transaction) => connection.ExecuteScalar<long>(
-                "SELECT COUNT(*) FROM users WHERE invite_code = @code", new { code }, transaction) > 0,
+            session => session.Scalar<long>("SELECT COUNT(*) FROM users WHERE invite_code = @code", new { code }) > 0,
             http.RequestAborted);
         http.Response.StatusCode = known ? StatusCodes.Status200OK : StatusCodes.Status404NotFound;
         http.Response.ContentType = "text/html; charset=utf-8";

@@ -97,12 +97,11 @@ sealed class Dispatcher(Database database, ServerSettings settings, IClock clock
             if (route.Access != Access.Clock && Math.Abs(opened.T - now) > settings.TimestampWindowSeconds)
                 throw new Refusal(ReplyCodes.StaleTimestamp, "请求时间与服务器相差过大，请校准时间");
             var root = PublicRoot(http);
-            var data = await database.RunAsync((connection, transaction) =>
+            var data = await database.RunAsync(session =>
             {
                 var context = new RequestContext
                 {
-                    Connection = connection,
-                    Transaction = transaction,
+                    Session = session,
                     Settings = settings,
                     Calendar = _calendar,
                     Params = parameters,

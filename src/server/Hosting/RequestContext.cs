@@ -1,5 +1,3 @@
-using Dapper;
-using Microsoft.Data.Sqlite;
 using StarSand.Server.Features;
 using StarSand.Server.Storage;
 
@@ -8,8 +6,7 @@ namespace StarSand.Server.Hosting;
 /// <summary>What a rule sees of one request: its parameters, its player, the clock and its transaction.</summary>
 sealed class RequestContext
 {
-    public required SqliteConnection Connection { get; init; }
-    public required SqliteTransaction Transaction { get; init; }
+    public required Session Session { get; init; }
     public required ServerSettings Settings { get; init; }
     public required Calendar Calendar { get; init; }
     public required Params Params { get; init; }
@@ -24,13 +21,13 @@ sealed class RequestContext
 
     public Player Player => Caller ?? throw new InvalidOperationException("this path has no player");
 
-    public int Execute(string sql, object? args = null) => Connection.Execute(sql, args, Transaction);
+    public int Execute(string sql, object? args = null) => Session.Execute(sql, args);
 
-    public IEnumerable<T> Query<T>(string sql, object? args = null) => Connection.Query<T>(sql, args, Transaction);
+    public IEnumerable<T> Query<T>(string sql, object? args = null) => Session.Query<T>(sql, args);
 
-    public T? QueryFirstOrDefault<T>(string sql, object? args = null) => Connection.QueryFirstOrDefault<T>(sql, args, Transaction);
+    public T? QueryFirstOrDefault<T>(string sql, object? args = null) => Session.QueryFirstOrDefault<T>(sql, args);
 
-    public T Scalar<T>(string sql, object? args = null) => Connection.ExecuteScalar<T>(sql, args, Transaction)!;
+    public T Scalar<T>(string sql, object? args = null) => Session.Scalar<T>(sql, args)!;
 
     public string AvatarUrl(string file) => $"{PublicRoot}/static/avatars/{file}";
 

@@ -1,22 +1,37 @@
+using System.Collections.Concurrent;
 using Dapper;
 using Microsoft.Data.Sqlite;
 
 namespace StarSand.Server.Storage;
 
 /// <summary>
-/// The server's one SQLite file. Requests take turns on a single connection, each inside one transaction,
-/// so two requests never see each other half done; the journal is flushed before a reply goes out.
+/// The server's one SQLite file, written by one thread on one connection. Units of work that arrive together
+/// share one transaction, each inside a savepoint of its own, so that one sync of the journal covers them all;
+/// two units never see each other half done, and none is answered before the journal holding it is flushed.
 /// </summary>
 sealed class Database : IDisposable
 {
     public const string FileName = "starsand-server.db";
 
+    /// <summary>The most units one commit carries, so that a crowd is answered in a few flushes, not one long one.</summary>
+    const int MostInOneCommit = 64;
+
+    const string Savepoint = "unit";
+
     readonly SqliteConnection _connection;
-    readonly SemaphoreSlim _turn = new(1, 1);
+    readonly Session _session;
+    readonly BlockingCollection<Unit> _waiting = new();
+    readonly Thread _writer;
 
     static Database() => DefaultTypeMap.MatchNamesWithUnderscores = true;
 
-    Database(SqliteConnection connection) => _connection = connection;
+    Database(SqliteConnection connection)
+    {
+        _connection = connection;
+        _session = new Session(connection);
+        _writer = new Thread(Write) { IsBackground = true, Name = "database writer" };
+        _writer.Start();
+    }
 
     public static Database Open(string dataDirectory)
     {
@@ -64,27 +79,117 @@ sealed class Database : IDisposable
     static string Refusal(string path, string reason)
         => $"the server's database {path} cannot be opened: {reason.TrimEnd('.')}. It is left as it is: free some space, or move it away to start a new one.";
 
-    /// <summary>Runs one unit of work in its own transaction; it is committed only if the work returns.</summary>
-    public async Task<T> RunAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work, CancellationToken cancellation)
+    /// <summary>Runs one unit of work in a transaction; its changes are committed only if it returns, and the task
+    /// ends once they are on disk.</summary>
+    public Task<T> RunAsync<T>(Func<Session, T> work, CancellationToken cancellation)
     {
-        await _turn.WaitAsync(cancellation);
+        var unit = new Unit<T>(work, cancellation);
         try
         {
-            using var transaction = _connection.BeginTransaction(deferred: false);
-            var result = work(_connection, transaction);
-            transaction.Commit();
-            return result;
+            _waiting.Add(unit, CancellationToken.None);
+        }
+        catch (InvalidOperationException)
+        {
+            throw new ObjectDisposedException(nameof(Database));
+        }
+        return unit.Task;
+    }
+
+    void Write()
+    {
+        var batch = new List<Unit>(MostInOneCommit);
+        while (_waiting.TryTake(out var first, Timeout.Infinite))
+        {
+            batch.Add(first);
+            while (batch.Count < MostInOneCommit && _waiting.TryTake(out var next))
+                batch.Add(next);
+            Commit(batch);
+            foreach (var unit in batch)
+                unit.Answer();
+            batch.Clear();
+        }
+    }
+
+    /// <summary>Runs each unit in a savepoint, undoing only that one if it throws, then commits them together.</summary>
+    void Commit(List<Unit> batch)
+    {
+        SqliteTransaction? transaction = null;
+        try
+        {
+            foreach (var unit in batch)
+            {
+                if (unit.Cancellation.IsCancellationRequested)
+                {
+                    unit.Failure = new OperationCanceledException(unit.Cancellation);
+                    continue;
+                }
+                if (transaction is null)
+                    _session.Transaction = transaction = _connection.BeginTransaction(deferred: false);
+                transaction.Save(Savepoint);
+                try
+                {
+                    unit.Run(_session);
+                }
+                catch (Exception failure)
+                {
+                    unit.Failure = failure;
+                    transaction.Rollback(Savepoint);
+                }
+                transaction.Release(Savepoint);
+            }
+            transaction?.Commit();
+        }
+        catch (Exception failure)
+        {
+            // The transaction is lost (a full disk, a failed sync): nothing of the batch was kept.
+            foreach (var unit in batch)
+                unit.Failure ??= failure;
         }
         finally
         {
-            _turn.Release();
+            transaction?.Dispose();
         }
     }
 
     public void Dispose()
     {
-        _turn.Wait();
+        // What is waiting is still written; then the writer ends.
+        _waiting.CompleteAdding();
+        _writer.Join();
+        _session.Dispose();
         _connection.Dispose();
-        _turn.Dispose();
+        _waiting.Dispose();
+    }
+
+    abstract class Unit(CancellationToken cancellation)
+    {
+        public CancellationToken Cancellation { get; } = cancellation;
+
+        public Exception? Failure { get; set; }
+
+        public abstract void Run(Session session);
+
+        public abstract void Answer();
+    }
+
+    sealed class Unit<T>(Func<Session, T> work, CancellationToken cancellation) : Unit(cancellation)
+    {
+        // Answers go back to the thread pool: the writer goes on to the next batch at once.
+        readonly TaskCompletionSource<T> _answer = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        T _result = default!;
+
+        public Task<T> Task => _answer.Task;
+
+        public override void Run(Session session) => _result = work(session);
+
+        public override void Answer()
+        {
+            if (Failure is OperationCanceledException { CancellationToken: var token } && token == Cancellation)
+                _answer.SetCanceled(token);
+            else if (Failure is not null)
+                _answer.SetException(Failure);
+            else
+                _answer.SetResult(_result);
+        }
     }
 }
