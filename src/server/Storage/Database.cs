@@ -13,7 +13,7 @@ sealed class Database : IDisposable
 {
     public const string FileName = "starsand-server.db";
 
-    /// <summary>The most units one commit carries, so that a crowd is answered in a few flushes, not one long one.</summary>
+    /// <summary>The most units one commit carries: the first of them is answered only after the last has run.</summary>
     const int MostInOneCommit = 64;
 
     const string Savepoint = "unit";
@@ -101,8 +101,6 @@ sealed class Database : IDisposable
         while (_waiting.TryTake(out var first, Timeout.Infinite))
         {
             batch.Add(first);
-            while (batch.Count < MostInOneCommit && _waiting.TryTake(out var next))
-                batch.Add(next);
             Commit(batch);
             foreach (var unit in batch)
                 unit.Answer();
@@ -110,14 +108,22 @@ sealed class Database : IDisposable
         }
     }
 
-    /// <summary>Runs each unit in a savepoint, undoing only that one if it throws, then commits them together.</summary>
+    /// <summary>Runs the batch's first unit and every one that arrives while the batch runs, each in a savepoint that
+    /// is undone alone if the unit throws, then commits them together.</summary>
     void Commit(List<Unit> batch)
     {
         SqliteTransaction? transaction = null;
         try
         {
-            foreach (var unit in batch)
+            for (var index = 0; ; index++)
             {
+                if (index == batch.Count)
+                {
+                    if (batch.Count == MostInOneCommit || !_waiting.TryTake(out var next))
+                        break;
+                    batch.Add(next);
+                }
+                var unit = batch[index];
                 if (unit.Cancellation.IsCancellationRequested)
                 {
                     unit.Failure = new OperationCanceledException(unit.Cancellation);
