@@ -8,7 +8,7 @@ using Microsoft.Data.Sqlite;
 namespace StarSand.Server.Storage;
 
 /// <summary>
-/// The writer's connection inside its open transaction. A statement is prepared the first time its text is seen
+/// The writer's connection inside its open transaction, used by the writer's thread alone. A statement is prepared the first time its text is seen
 /// and kept for the connection's life: preparing one costs more than running most of them. Rows are read by
 /// Dapper's row parsers, so they map as Dapper's own queries do.
 /// </summary>
