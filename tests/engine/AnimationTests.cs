@@ -118,6 +118,41 @@ public class AnimationTests
         Assert.False(system.IsAlive);
     }
 
+    [Fact]
+    public void A_particle_is_drawn_where_it_is_turned_as_it_is_and_tinted()
+    {
+        using var run = new HeadlessRun();
+        // A bar red on its left half, blue on its right, so that a turn shows which way it went.
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(new SKRect(0, 0, 40, 10));
+        using (var paint = new SKPaint { Color = SKColors.Red })
+            canvas.DrawRect(0, 0, 20, 10, paint);
+        using (var paint = new SKPaint { Color = SKColors.Blue })
+            canvas.DrawRect(20, 0, 20, 10, paint);
+        var bar = new Sprite("bar", recorder.EndRecording(), new Vector2(40, 10), new Vector2(0.5f, 0.5f));
+        var effect = ParticleEffect.Parse("""
+            { "duration": 1, "emitters": [ { "sprite": "bar", "burst": 1, "lifetime": [10, 10], "speed": [0, 0],
+              "size": [[0, 2], [1, 2]], "rotation": [90, 90], "tint": "#FF0000" } ] }
+            """, _ => bar);
+        var node = Build.Canvas(run).AddChild(new Node("fx") { Position = new Vector2(100, -200) });
+        var system = node.AddComponent<ParticleSystem>();
+        system.SetEffect(effect);
+        system.Play();
+        using var frame = run.Capture();
+        SKColor At(float x, float y)
+        {
+            var p = run.Runtime.Screen.WorldToScreen(node.LocalToWorld(new Vector2(x, y)));
+            return frame.GetPixel((int)p.X, (int)p.Y);
+        }
+        // Twice its size and a quarter turn anticlockwise: 20 wide, 80 tall, its right half on top, and the red
+        // tint leaves the red half as it was and the blue one black.
+        Assert.Equal(SKColors.Black, At(0, 30));
+        Assert.Equal(SKColors.Red, At(0, -30));
+        Assert.Equal(SKColors.Black, At(8, 5));
+        Assert.NotEqual(SKColors.Black, At(14, 5));
+        Assert.NotEqual(SKColors.Red, At(0, -44));
+    }
+
     static Sprite SolidSprite(string name, SKColor colour, int w, int h)
     {
         using var recorder = new SKPictureRecorder();

@@ -104,6 +104,68 @@ public class AssetTests
     }
 
     [Fact]
+    public void Art_at_a_moving_scale_is_rasterised_once_a_quarter_octave_and_never_coarser_than_asked()
+    {
+        var sprite = SvgSprite.Parse("arm", Art.Square(50, 30, "#f00"));
+        // Monsters of one kind at different sizes used to take turns rasterising their shared parts every frame.
+        var first = sprite.RasterNear(0.80f);
+        foreach (var scale in new[] { 0.82f, 0.78f, 0.80f, 0.84f })
+            Assert.Equal(first, sprite.RasterNear(scale));
+        foreach (var scale in new[] { 0.5f, 0.8f, 1f, 1.3f, 2.2f })
+        {
+            var raster = sprite.RasterNear(scale);
+            Assert.InRange(raster.Source.Width, MathF.Ceiling(50 * scale), MathF.Ceiling(50 * scale * 1.2f));
+        }
+        // The exact raster is another matter: a window's own scale gets its own pixels.
+        Assert.Equal(65, sprite.RasterFor(1.3f).Source.Width);
+    }
+
+    [Fact]
+    public void Art_drawn_much_smaller_than_the_window_scale_gets_pixels_of_its_own_size_made_aside()
+    {
+        var sprite = SvgSprite.Parse("pet", Art.Square(100, 80, "#f00"));
+        // A little smaller, or larger: the window's own pixels, as before.
+        Assert.Equal(100, sprite.RasterFitting(1, 0.9f).Source.Width);
+        Assert.Equal(100, sprite.RasterFitting(1, 1.5f).Source.Width);
+        // Much smaller: the window's pixels until a worker has made smaller ones, never a stall.
+        Assert.Equal(100, sprite.RasterFitting(1, 0.3f).Source.Width);
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (sprite.RasterFitting(1, 0.3f).Source.Width == 100 && DateTime.UtcNow < deadline)
+            Thread.Sleep(10);
+        Assert.InRange(sprite.RasterFitting(1, 0.3f).Source.Width, 30, 36);
+        Assert.Equal(100, sprite.RasterFor(1).Source.Width);
+    }
+
+    [Fact]
+    public void Small_rasters_are_packed_into_shared_pages_and_large_ones_stand_alone()
+    {
+        var red = SvgSprite.Parse("red", Art.Square(30, 20, "#f00"));
+        var blue = SvgSprite.Parse("blue", Art.Square(20, 20, "#00f"));
+        var wide = SvgSprite.Parse("wide", Art.Square(RasterPage.LargestPacked + 10, 20, "#0f0"));
+        var a = red.RasterFor(1);
+        var b = blue.RasterFor(1);
+        Assert.Equal(RasterPage.Size, a.Image.Width);
+        Assert.Equal(new SKSize(30, 20), a.Source.Size);
+        if (a.Image == b.Image)
+            Assert.False(a.Source.IntersectsWith(b.Source), "packed sprites overlap");
+        using (var page = SKBitmap.FromImage(a.Image))
+        {
+            Assert.Equal(SKColors.Red, page.GetPixel((int)a.Source.Left, (int)a.Source.Top));
+            Assert.Equal(SKColors.Red, page.GetPixel((int)a.Source.Right - 1, (int)a.Source.Bottom - 1));
+            // A clear gutter, so smooth sampling at the edge picks up no neighbour.
+            Assert.Equal(0, page.GetPixel((int)a.Source.Right, (int)a.Source.Top).Alpha);
+        }
+        // Whoever needs the sprite alone gets it copied out, at its own size.
+        var (alone, ppu) = red.ImageFor(1);
+        Assert.Equal((30, 20, 1f), (alone.Width, alone.Height, ppu));
+        using (var copy = SKBitmap.FromImage(alone))
+            Assert.Equal(SKColors.Red, copy.GetPixel(29, 19));
+        var big = wide.RasterFor(1);
+        Assert.Equal(new SKRect(0, 0, RasterPage.LargestPacked + 10, 20), big.Source);
+        Assert.Equal(RasterPage.LargestPacked + 10, big.Image.Width);
+    }
+
+    [Fact]
     public void Loads_count_references_and_the_last_release_forgets_the_asset()
     {
         using var assets = new AssetFolder().Write("Cfgs/pet.probe", "x");

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SkiaSharp;
 
 namespace StarSand.Engine;
 
@@ -113,11 +112,11 @@ public sealed class SkeletonGraphic : Graphic
         {
             var i = order[k];
             var sprite = _data.Bones[i].Sprite!;
-            var (image, _) = sprite.ImageFor(scale);
+            var raster = sprite.RasterNear(scale);
             canvas.SetMatrix(node.PreConcat(DrawContext.ToSkia(_world[i])));
             var size = sprite.Size;
             var rect = new RectF(-sprite.Pivot.X * size.X, -sprite.Pivot.Y * size.Y, size.X, size.Y);
-            context.DrawImage(image, new SKRect(0, 0, image.Width, image.Height), rect, paint);
+            context.DrawImage(raster.Image, raster.Source, rect, paint);
         }
         canvas.SetMatrix(node);
     }

@@ -3,14 +3,28 @@ using SkiaSharp;
 
 namespace StarSand.Engine;
 
+/// <summary>Where a sprite's pixels lie for drawing: an image and the rectangle of it that holds the sprite.</summary>
+public readonly record struct SpriteRaster(SKImage Image, SKRect Source)
+{
+    /// <summary>Image pixels per canvas unit of a sprite of that size.</summary>
+    public float PixelsPerUnit(Vector2 size) => Source.Width / size.X;
+}
+
 /// <summary>A picture with a native size in canvas units, a pivot and nine-slice borders.</summary>
-/// <remarks>Vector art is kept as a picture and rasterised lazily for the pixel scale it is drawn at.</remarks>
+/// <remarks>Vector art is kept as a picture and rasterised lazily for the pixel scale it is drawn at. Small rasters
+/// are packed into shared pages, so that many sprites draw from one texture.</remarks>
 public sealed class Sprite : IPreparable
 {
+    // A raster within 1 % of the asked scale counts as made for it, e.g. after a window resize by a pixel.
+    const float Tolerance = 0.01f;
+    static readonly float NearStep = MathF.Pow(2, 0.25f);
+    const int MostKept = 3;
+
     readonly object _gate = new();
     readonly SKPicture? _picture;
-    SKImage? _raster;
-    float _rasterScale;
+    readonly SKImage? _bitmap;
+    readonly List<Raster> _rasters = [];
+    float _making;
 
     /// <summary>A sprite from vector art, whose picture spans <paramref name="size"/> units.</summary>
     public Sprite(string name, SKPicture picture, Vector2 size, Vector2 pivot, Vector4 border = default)
@@ -26,11 +40,16 @@ public sealed class Sprite : IPreparable
     public Sprite(string name, SKImage image, Vector2? size = null, Vector2? pivot = null, Vector4 border = default)
     {
         Name = name;
-        _raster = image;
-        _rasterScale = float.PositiveInfinity;
+        _bitmap = image;
         Size = size ?? new Vector2(image.Width, image.Height);
         Pivot = pivot ?? new Vector2(0.5f, 0.5f);
         Border = border;
+    }
+
+    ~Sprite()
+    {
+        foreach (var raster in _rasters)
+            raster.Page?.Release();
     }
 
     public string Name { get; }
@@ -46,35 +65,133 @@ public sealed class Sprite : IPreparable
 
     public bool HasBorder => Border != Vector4.Zero;
 
-    /// <summary>The image to draw at a pixel scale, and the pixels per unit it holds.</summary>
+    /// <summary>The sprite alone as an image at a pixel scale, and the pixels per unit it holds; for drawing that
+    /// needs the whole image, such as nine-slices, meshes and posters.</summary>
     public (SKImage Image, float PixelsPerUnit) ImageFor(float pixelScale)
     {
+        if (_picture is null)
+            return (_bitmap!, _bitmap!.Width / Size.X);
         lock (_gate)
         {
-            if (_picture is null)
-                return (_raster!, _raster!.Width / Size.X);
-            // Re-rasterise only when the scale moved noticeably, e.g. after a window resize.
-            if (_raster is null || MathF.Abs(_rasterScale - pixelScale) > 0.01f * pixelScale)
+            var image = Find(pixelScale, 1 + Tolerance, pixelScale).Alone();
+            return (image, image.Width / Size.X);
+        }
+    }
+
+    /// <summary>The sprite's pixels at a pixel scale, most likely inside a page shared with other sprites.</summary>
+    public SpriteRaster RasterFor(float pixelScale) => Locate(pixelScale, 1 + Tolerance, pixelScale);
+
+    /// <summary>Pixels at least as fine as the pixel scale and at most a quarter octave finer, for art whose scale
+    /// moves from frame to frame or differs between its users, such as skeletons and particles.</summary>
+    /// <remarks>Asking for the exact scale each time would rasterise again whenever it moved.</remarks>
+    public SpriteRaster RasterNear(float pixelScale)
+        => Locate(pixelScale, NearStep * (1 + Tolerance), Bucket(pixelScale));
+
+    /// <summary>The quarter octave at or above a scale, so that nearby scales share one raster.</summary>
+    static float Bucket(float scale) => MathF.Pow(2, MathF.Ceiling(MathF.Log2(scale) * 4) / 4);
+
+    /// <summary>Pixels for art drawn at <paramref name="drawnScale"/> pixels a unit in a window of
+    /// <paramref name="pixelScale"/>: those of the window's scale, unless it is drawn smaller by more than a quarter
+    /// octave, when pixels of about its own size are used once a worker has made them.</summary>
+    /// <remarks>Shrinking a picture a long way reads far more pixels than it shows, which costs on software OpenGL and
+    /// shimmers; making the smaller pixels on the spot would stall the frame in every shrinking tween.</remarks>
+    public SpriteRaster RasterFitting(float pixelScale, float drawnScale)
+    {
+        if (_picture is null || drawnScale * NearStep >= pixelScale || drawnScale <= 0)
+            return RasterFor(pixelScale);
+        lock (_gate)
+        {
+            if (IndexOf(drawnScale, NearStep * (1 + Tolerance)) >= 0)
+                return Find(drawnScale, NearStep * (1 + Tolerance), Bucket(drawnScale)).Where();
+            if (_making == 0)
+                MakeAside(Bucket(drawnScale));
+        }
+        return RasterFor(pixelScale);
+    }
+
+    /// <summary>Starts a worker on a raster at that scale; the lock is held.</summary>
+    void MakeAside(float scale)
+    {
+        _making = scale;
+        Task.Run(() => Make(scale));
+    }
+
+    void Make(float scale)
+    {
+        // Rasterised outside the lock, so that the loop's own draws of this sprite do not wait for it.
+        Raster? raster = null;
+        try
+        {
+            raster = Rasterise(scale);
+        }
+        finally
+        {
+            lock (_gate)
             {
-                _raster?.Dispose();
-                _raster = Rasterise(pixelScale);
-                _rasterScale = pixelScale;
+                _making = 0;
+                if (raster is not null)
+                    Keep(raster);
             }
-            return (_raster, _raster.Width / Size.X);
         }
     }
 
     /// <summary>Rasterises ahead of time, e.g. on a worker thread during loading.</summary>
-    public void Prepare(float pixelScale) => ImageFor(pixelScale);
+    public void Prepare(float pixelScale) => RasterFor(pixelScale);
 
     /// <summary>Whether drawing at this scale would find the raster made already.</summary>
     internal bool IsReadyFor(float pixelScale)
     {
         lock (_gate)
-            return _picture is null || (_raster is not null && MathF.Abs(_rasterScale - pixelScale) <= 0.01f * pixelScale);
+            return _picture is null || IndexOf(pixelScale, 1 + Tolerance) >= 0;
     }
 
-    SKImage Rasterise(float pixelScale)
+    SpriteRaster Locate(float pixelScale, float finest, float made)
+    {
+        if (_picture is null)
+            return new SpriteRaster(_bitmap!, new SKRect(0, 0, _bitmap!.Width, _bitmap.Height));
+        lock (_gate)
+            return Find(pixelScale, finest, made).Where();
+    }
+
+    /// <summary>A kept raster whose scale lies from the asked scale to <paramref name="finest"/> times it; else a new
+    /// one at <paramref name="made"/>, dropping the one least recently used when too many are kept.</summary>
+    Raster Find(float pixelScale, float finest, float made)
+    {
+        var i = IndexOf(pixelScale, finest);
+        if (i < 0)
+            Keep(Rasterise(made));
+        else if (i > 0)
+        {
+            // Most recently used first, so the search is short and the oldest goes first.
+            var found = _rasters[i];
+            _rasters.RemoveAt(i);
+            _rasters.Insert(0, found);
+        }
+        return _rasters[0];
+    }
+
+    void Keep(Raster raster)
+    {
+        if (_rasters.Count == MostKept)
+        {
+            _rasters[^1].Drop();
+            _rasters.RemoveAt(_rasters.Count - 1);
+        }
+        _rasters.Insert(0, raster);
+    }
+
+    int IndexOf(float pixelScale, float finest)
+    {
+        for (var i = 0; i < _rasters.Count; i++)
+        {
+            var scale = _rasters[i].Scale;
+            if (scale >= pixelScale * (1 - Tolerance) && scale <= pixelScale * finest)
+                return i;
+        }
+        return -1;
+    }
+
+    Raster Rasterise(float pixelScale)
     {
         var w = Math.Max(1, (int)MathF.Ceiling(Size.X * pixelScale));
         var h = Math.Max(1, (int)MathF.Ceiling(Size.Y * pixelScale));
@@ -85,8 +202,53 @@ public sealed class Sprite : IPreparable
         canvas.Scale(w / Size.X, h / Size.Y);
         canvas.DrawPicture(_picture);
         canvas.Flush();
-        return surface.Snapshot().ToRasterImage(true);
+        using var pixels = surface.PeekPixels();
+        if (RasterPage.Pack(pixels) is var (page, region, version))
+            return new Raster(pixelScale, page, region, version, null);
+        var image = surface.Snapshot().ToRasterImage(true);
+        // Large art is often a backdrop without a clear pixel: said so, it is drawn without blending, far quicker.
+        if (IsOpaque(pixels))
+        {
+            using var opaque = new SKBitmap(info.WithAlphaType(SKAlphaType.Opaque));
+            pixels.ReadPixels(opaque.PeekPixels());
+            opaque.SetImmutable();
+            image.Dispose();
+            image = SKImage.FromBitmap(opaque);
+        }
+        return new Raster(pixelScale, null, SKRectI.Create(w, h), 0, image);
+    }
+
+    static unsafe bool IsOpaque(SKPixmap pixels)
+    {
+        var row = (byte*)pixels.GetPixels();
+        for (var y = 0; y < pixels.Height; y++, row += pixels.RowBytes)
+        {
+            var pixel = (uint*)row;
+            for (var x = 0; x < pixels.Width; x++)
+                if ((pixel[x] & 0xFF000000u) != 0xFF000000u)
+                    return false;
+        }
+        return true;
     }
 
     public override string ToString() => Name;
+
+    /// <summary>One rasterisation: a region of a page, or an image of its own.</summary>
+    sealed class Raster(float scale, RasterPage? page, SKRectI region, int version, SKImage? own)
+    {
+        SKImage? _alone = own;
+
+        public float Scale { get; } = scale;
+
+        public RasterPage? Page { get; } = page;
+
+        public SpriteRaster Where() => Page is null ? new SpriteRaster(_alone!, region) : new SpriteRaster(Page.ImageHolding(version), region);
+
+        /// <summary>The raster as an image of its own, copied out of its page the first time it is asked for.</summary>
+        public SKImage Alone() => _alone ??= Page!.ImageHolding(version).Subset(region).ToRasterImage(true);
+
+        /// <summary>Gives back its place in the page; an image of its own is left to the collector, as another
+        /// thread may be drawing it.</summary>
+        public void Drop() => Page?.Release();
+    }
 }

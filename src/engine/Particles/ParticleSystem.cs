@@ -11,7 +11,7 @@ public sealed class ParticleSystem : Graphic
     // Made at the first emission, so a copied effect that has not played yet costs no array.
     Particle[] _particles = [];
     float[] _emitDebt = [];
-    SKColorFilter?[][] _tints = [];
+    SKColor[][] _tints = [];
     int _count;
     float _time;
     bool _emitting;
@@ -34,17 +34,14 @@ public sealed class ParticleSystem : Graphic
     {
         Effect = effect;
         _emitDebt = new float[effect.Emitters.Count];
-        // A few tints per emitter, made once, so that drawing makes no filters.
-        _tints = new SKColorFilter?[effect.Emitters.Count][];
+        // A few tints per emitter, picked from as particles are born.
+        _tints = new SKColor[effect.Emitters.Count][];
         for (var i = 0; i < _tints.Length; i++)
         {
             var e = effect.Emitters[i];
-            _tints[i] = new SKColorFilter?[TintSteps];
+            _tints[i] = new SKColor[TintSteps];
             for (var k = 0; k < TintSteps; k++)
-            {
-                var c = Mix(e.TintA, e.TintB, k / (float)(TintSteps - 1)).WithAlpha(255);
-                _tints[i][k] = (uint)c == 0xFFFFFFFF ? null : SKColorFilter.CreateBlendMode(c, SKBlendMode.Modulate);
-            }
+                _tints[i][k] = Mix(e.TintA, e.TintB, k / (float)(TintSteps - 1));
         }
     }
 
@@ -180,27 +177,40 @@ public sealed class ParticleSystem : Graphic
         var baseMatrix = canvas.TotalMatrix;
         var pixelScale = context.PixelScale * MathF.Max(Node.LossyScale.X, Node.LossyScale.Y);
         var paint = context.ResetPaint();
-        for (var i = 0; i < _count; i++)
+        var batch = context.Batch;
+        // Drawn in y-down space, where the copies' turns are Skia's; emitters in order, so the first is at the back.
+        canvas.SetMatrix(baseMatrix.PreConcat(SKMatrix.CreateScale(1, -1)));
+        for (var emitter = 0; emitter < Effect.Emitters.Count; emitter++)
         {
-            ref var p = ref _particles[i];
-            var e = Effect.Emitters[p.Emitter];
-            var t = p.Age / p.Life;
-            var size = e.Size.Sample(t);
-            var alpha = e.Alpha.Sample(t) * context.Alpha * (Color.Alpha / 255f);
-            if (alpha <= 0.004f || size <= 0)
-                continue;
-            var (image, _) = e.Sprite.ImageFor(pixelScale);
+            var e = Effect.Emitters[emitter];
+            var (image, source) = e.Sprite.RasterNear(pixelScale);
+            batch.Begin(_count);
+            for (var i = 0; i < _count; i++)
+            {
+                ref var p = ref _particles[i];
+                if (p.Emitter != emitter)
+                    continue;
+                var t = p.Age / p.Life;
+                var size = e.Size.Sample(t);
+                var alpha = e.Alpha.Sample(t) * context.Alpha * (Color.Alpha / 255f);
+                if (alpha <= 0.004f || size <= 0)
+                    continue;
+                // The copy's centre at the particle, y flipped, so its turn runs the other way.
+                var w = e.Sprite.Size.X * size;
+                var scale = w / source.Width;
+                var turn = -p.Rotation * (MathF.PI / 180f);
+                var cos = MathF.Cos(turn) * scale;
+                var sin = MathF.Sin(turn) * scale;
+                var halfW = source.Width / 2;
+                var halfH = source.Height / 2;
+                var transform = new SKRotationScaleMatrix(cos, sin,
+                    p.Position.X - (cos * halfW - sin * halfH), -p.Position.Y - (sin * halfW + cos * halfH));
+                var tint = _tints[emitter][p.Tint];
+                batch.Add(source, transform, tint.WithAlpha((byte)Math.Clamp(alpha * 255, 0, 255)));
+            }
             paint.BlendMode = e.Additive ? SKBlendMode.Plus : SKBlendMode.SrcOver;
-            paint.Color = SKColors.White.WithAlpha((byte)Math.Clamp(alpha * 255, 0, 255));
-            paint.ColorFilter = _tints[p.Emitter][p.Tint];
-            canvas.SetMatrix(baseMatrix);
-            canvas.Translate(p.Position.X, p.Position.Y);
-            canvas.RotateDegrees(p.Rotation);
-            var w = e.Sprite.Size.X * size;
-            var h = e.Sprite.Size.Y * size;
-            context.DrawImage(image, new SKRect(0, 0, image.Width, image.Height), new RectF(-w / 2, -h / 2, w, h), paint);
+            batch.Draw(canvas, image, context.Sampling, paint);
         }
-        paint.ColorFilter = null;
         canvas.SetMatrix(baseMatrix);
         paint.BlendMode = SKBlendMode.SrcOver;
     }

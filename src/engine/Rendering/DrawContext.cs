@@ -39,6 +39,9 @@ public sealed class DrawContext
 
     public SKSamplingOptions Sampling { get; } = new(SKFilterMode.Linear, SKMipmapMode.None);
 
+    /// <summary>For graphics that draw many copies of one image at once; valid until the next graphic draws.</summary>
+    public SpriteBatch Batch { get; } = new();
+
     public void UseNode(Node node) => Canvas.SetMatrix(ToSkia(node.WorldMatrix * RootMatrix));
 
     public static SKMatrix ToSkia(Matrix3x2 m) => new(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, 0, 0, 1);
@@ -85,6 +88,10 @@ public sealed class DrawContext
         Canvas.Save();
         Canvas.Translate(target.X, target.Top);
         Canvas.Scale(1, -1);
+        // Edges smoothed only when turned: upright, a picture's clear margin hides its edge, and smoothing every
+        // one costs much of a frame on software OpenGL.
+        var m = Canvas.TotalMatrix;
+        paint.IsAntialias = m.SkewX != 0 || m.SkewY != 0;
         Canvas.DrawImage(image, source, new SKRect(0, 0, target.Width, target.Height), Sampling, paint);
         Canvas.Restore();
     }

@@ -92,15 +92,19 @@ public class Image : Graphic
             context.Canvas.DrawRect(new SKRect(b.X, b.Y, b.Right, b.Top), paint);
             return;
         }
-        var (image, _) = _sprite.ImageFor(context.PixelScale);
         if (_type == ImageType.Sliced && _sprite.HasBorder)
-            DrawSliced(context, image, b, paint);
-        else
         {
-            var (u0, v0, u1, v1) = _uv;
-            var source = new SKRect(u0 * image.Width, (1 - v1) * image.Height, u1 * image.Width, (1 - v0) * image.Height);
-            context.DrawImage(image, source, b, paint);
+            DrawSliced(context, _sprite.ImageFor(context.PixelScale).Image, b, paint);
+            return;
         }
+        var (u0, v0, u1, v1) = _uv;
+        var lossy = Node.LossyScale;
+        var drawn = context.PixelScale * MathF.Max(lossy.X * _drawn.Width / ((u1 - u0) * _sprite.Size.X),
+            lossy.Y * _drawn.Height / ((v1 - v0) * _sprite.Size.Y));
+        var raster = _sprite.RasterFitting(context.PixelScale, drawn);
+        var r = raster.Source;
+        var source = new SKRect(r.Left + u0 * r.Width, r.Top + (1 - v1) * r.Height, r.Left + u1 * r.Width, r.Top + (1 - v0) * r.Height);
+        context.DrawImage(raster.Image, source, b, paint);
     }
 
     SKPaint PaintFor(DrawContext context)

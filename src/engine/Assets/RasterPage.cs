@@ -1,0 +1,112 @@
+using SkiaSharp;
+
+namespace StarSand.Engine;
+
+/// <summary>One large picture into which many small rasters are packed, so that a frame full of different sprites
+/// draws from a few textures and Skia can send runs of them to OpenGL as single draws.</summary>
+/// <remarks>Pixels are written under the lock and only ever into free space, so a region once handed out never
+/// changes. The image over the pixels is remade, without copying them, when something was added since; each image
+/// keeps the page alive until Skia lets it go, since a draw may still hold it. A page whose regions were all given
+/// back takes nothing more and is freed with its last image.</remarks>
+public sealed class RasterPage
+{
+    /// <summary>Width and height of a page in pixels.</summary>
+    public const int Size = 1024;
+
+    /// <summary>Rasters wider or taller than this stay pictures of their own.</summary>
+    public const int LargestPacked = 384;
+
+    // Clear pixels between neighbours, so that smooth sampling at a region's edge reads nothing of the next one.
+    const int Gutter = 2;
+
+    static readonly object Gate = new();
+    static readonly List<RasterPage> Pages = [];
+
+    readonly SKBitmap _pixels = new(new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Premul));
+    int _shelfY;
+    int _shelfHeight;
+    int _shelfX;
+    int _version;
+    int _live;
+    int _imageVersion = -1;
+    SKImage? _image;
+
+    RasterPage() => _pixels.Erase(SKColors.Transparent);
+
+    /// <summary>Pages made so far in this process.</summary>
+    public static int Count
+    {
+        get
+        {
+            lock (Gate)
+                return Pages.Count;
+        }
+    }
+
+    /// <summary>Copies a raster into the first page with room, or a new one; null when it is too large to pack. The
+    /// version is the page's first that holds it.</summary>
+    public static (RasterPage Page, SKRectI Region, int Version)? Pack(SKPixmap raster)
+    {
+        if (raster.Width > LargestPacked || raster.Height > LargestPacked)
+            return null;
+        lock (Gate)
+        {
+            foreach (var page in Pages)
+                if (page.TryPlace(raster) is { } region)
+                    return (page, region, page._version);
+            var fresh = new RasterPage();
+            Pages.Add(fresh);
+            return (fresh, fresh.TryPlace(raster)!.Value, fresh._version);
+        }
+    }
+
+    /// <summary>The page as an image holding at least what was packed by <paramref name="version"/>.</summary>
+    /// <remarks>Remade only when a region newer than the image is drawn, not whenever something is packed, so that
+    /// a still frame neither allocates nor uploads the page again while workers pack for later.</remarks>
+    public SKImage ImageHolding(int version)
+    {
+        lock (Gate)
+        {
+            if (_image is null || _imageVersion < version)
+            {
+                _image = SKImage.FromPixels(_pixels.PeekPixels(), static (_, _) => { }, this);
+                _imageVersion = _version;
+            }
+            return _image;
+        }
+    }
+
+    /// <summary>Gives back a region that nothing draws any more.</summary>
+    public void Release()
+    {
+        lock (Gate)
+        {
+            if (--_live == 0)
+                Pages.Remove(this);
+        }
+    }
+
+    /// <summary>Shelf packing: left to right along the current shelf, a new shelf below when it is full.</summary>
+    SKRectI? TryPlace(SKPixmap raster)
+    {
+        var w = raster.Width + Gutter;
+        var h = raster.Height + Gutter;
+        if (_shelfX + w > Size)
+        {
+            _shelfY += _shelfHeight;
+            _shelfX = 0;
+            _shelfHeight = 0;
+        }
+        if (_shelfY + h > Size)
+            return null;
+        var region = SKRectI.Create(_shelfX + Gutter / 2, _shelfY + Gutter / 2, raster.Width, raster.Height);
+        using (var target = _pixels.PeekPixels().ExtractSubset(region)
+                            ?? throw new InvalidOperationException("a packed region lies outside its page"))
+            raster.ReadPixels(target);
+        _shelfX += w;
+        _shelfHeight = Math.Max(_shelfHeight, h);
+        _version++;
+        _live++;
+        return region;
+    }
+}
