@@ -12,6 +12,7 @@ namespace StarSand.Engine;
 public class Image : Graphic
 {
     const int RadialVertices = 7;
+    const int SettledFrames = 30;
     static readonly ushort[] QuadIndices = [0, 1, 2, 0, 2, 3];
     static readonly Dictionary<Type, bool> MeshModifiers = [];
 
@@ -32,6 +33,8 @@ public class Image : Graphic
     SKImage? _shaderImage;
     bool _empty;
     RectF _drawn;
+    float _heldScale;
+    int _heldFrames;
     (float U0, float V0, float U1, float V1) _uv;
 
     public Sprite? Sprite { get => _sprite; set => Set(ref _sprite, value); }
@@ -101,7 +104,17 @@ public class Image : Graphic
         var lossy = Node.LossyScale;
         var drawn = context.PixelScale * MathF.Max(lossy.X * _drawn.Width / ((u1 - u0) * _sprite.Size.X),
             lossy.Y * _drawn.Height / ((v1 - v0) * _sprite.Size.Y));
-        var raster = _sprite.RasterFitting(context.PixelScale, drawn);
+        // Only a size held for a while earns pixels of its own: a pulsing picture would have them made again and again.
+        if (MathF.Abs(drawn - _heldScale) > 0.01f * _heldScale)
+        {
+            _heldScale = drawn;
+            _heldFrames = 0;
+        }
+        else if (_heldFrames < SettledFrames)
+        {
+            _heldFrames++;
+        }
+        var raster = _heldFrames == SettledFrames ? _sprite.RasterFitting(context.PixelScale, drawn) : _sprite.RasterFor(context.PixelScale);
         var r = raster.Source;
         var source = new SKRect(r.Left + u0 * r.Width, r.Top + (1 - v1) * r.Height, r.Left + u1 * r.Width, r.Top + (1 - v0) * r.Height);
         context.DrawImage(raster.Image, source, b, paint);
