@@ -25,6 +25,10 @@ public sealed class DesktopHost : IHostBridge, IDisposable
     /// <summary>The thread callbacks come from.</summary>
     public int CallbackThreadId => _native.CallbackThreadId;
 
+    /// <summary>Waits until every callback sent so far has reached the listener, which queues it for the loop;
+    /// false when the time ran out first.</summary>
+    public bool WaitForCallbacks(TimeSpan timeout) => _native.WaitForCallbacks(timeout);
+
     public IHostObject? GetStatic(string className, string field)
     {
         if (className == HostClasses.Player && field == HostClasses.CurrentActivity)

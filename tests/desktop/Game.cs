@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -30,13 +31,21 @@ sealed partial class Game : IDisposable
     {
         // The test host runs under the dotnet host, which can run the game's assembly beside it.
         var host = Environment.ProcessPath is { } path && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path : "dotnet";
-        var info = new ProcessStartInfo(host)
+        // A test run started in the background by a shell ignores Ctrl+C, and so would the game, rightly: it keeps a
+        // signal that its parent ignores. It is started as from a terminal instead; env runs it in its own place.
+        var interruptible = InterruptIgnored();
+        var info = new ProcessStartInfo(interruptible ? "env" : host)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+        if (interruptible)
+        {
+            info.ArgumentList.Add("--default-signal=INT");
+            info.ArgumentList.Add(host);
+        }
         info.ArgumentList.Add("exec");
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "starsand.dll"));
         foreach (var arg in args)
@@ -59,8 +68,23 @@ sealed partial class Game : IDisposable
     public static (int ExitCode, string Output, string Error) Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
         using var game = Start(args, environment);
-        var code = game.WaitForExit(TimeSpan.FromSeconds(20));
+        var code = game.WaitForExit(TimeSpan.FromSeconds(60));
         return (code, game.Output, game.Error);
+    }
+
+    /// <summary>Whether this process ignores SIGINT, by the mask of ignored signals the kernel shows.</summary>
+    static bool InterruptIgnored()
+    {
+        try
+        {
+            var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+            return line is not null
+                && (ulong.Parse(line["SigIgn:".Length..].Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture) & (1UL << ((int)PosixSignalNumber.Interrupt - 1))) != 0;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
     }
 
     public int WaitForExit(TimeSpan timeout)

@@ -9,7 +9,8 @@ namespace StarSand.Desktop.Tests;
 /// <summary>The real executable in a real window: real clicks and drags in, the save read back off the disk.</summary>
 public class WindowTests : IDisposable
 {
-    static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    // Generous: a machine busy with other builds can take many seconds to start a program or open a window.
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
     readonly string _dataFolder = Directory.CreateTempSubdirectory("starsand-window-").FullName;
 
     [XvfbFact]
@@ -35,13 +36,14 @@ public class WindowTests : IDisposable
         // Wider than 9:16, with bars beside the picture: the drag still lands where the pets are drawn.
         x.Resize(window, 900, 600);
         var screen = ScreenFor(900, 600);
-        // The battlefield may still be laying out its pets; a drag that found none changed nothing and is tried again.
+        // The pets stand once the first level has begun. A busy machine may still be laying them out: a drag that
+        // found none changed nothing and is tried again.
+        WaitFor(() => game.Error.Contains("[info] 开始第", StringComparison.Ordinal), "the first level begun");
         bool Merged() => Board() is { } board && !board.ContainsKey(0) && board.GetValueOrDefault(1) == 2;
         for (var attempt = 0; attempt < 5 && !Merged(); attempt++)
         {
-            Thread.Sleep(2000);
             x.Drag(window, Pixel(screen, spots.FirstPet), Pixel(screen, spots.SecondPost));
-            WaitFor(Merged, "the merged pet in the save", TimeSpan.FromSeconds(3), fail: false);
+            WaitFor(Merged, "the merged pet in the save", TimeSpan.FromSeconds(5), fail: false);
         }
         Assert.True(Merged(), $"the save holds {string.Join(", ", Board() ?? [])}");
 

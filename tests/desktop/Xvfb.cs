@@ -16,14 +16,16 @@ sealed class Xvfb : IDisposable
 
     public Xvfb()
     {
-        // -displayfd picks a free display number and writes it to us, so parallel runs never collide.
+        // -displayfd picks a free display number and writes it to us, so parallel runs never collide. -noreset: by
+        // default the server starts over whenever its last client leaves (xdotool leaves after every call), and a
+        // client that connects meanwhile, such as the game opening its window, is turned away.
         var info = new ProcessStartInfo("Xvfb")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp" })
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp", "-noreset" })
             info.ArgumentList.Add(arg);
         _server = Process.Start(info)!;
         _server.ErrorDataReceived += (_, _) => { };

@@ -108,6 +108,26 @@ public sealed class NativeSideTests
     }
 
     [Fact]
+    public void WaitingForCallbacksLastsUntilASlowListenerHasHadThemAll()
+    {
+        using var phone = new HostedRun(onPhone: false);
+        var channel = Channel(phone.Host);
+        var got = new List<string>();
+        channel.Call("setChannel", phone.Host.CreateListener(AndroidChannel.ListenerInterface, json =>
+        {
+            Thread.Sleep(100);
+            lock (got)
+                got.Add(json);
+        }));
+
+        channel.Call("request", Request(0, "showRewardedVideo", ",\"method_params0\":\"ad_common\""));
+
+        Assert.True(phone.Host.WaitForCallbacks(TimeSpan.FromSeconds(30)));
+        lock (got)
+            Assert.Equal(["opened", "shown", "playended", "rewared", "closed"], got.Select(j => j.Split('"')[7]));
+    }
+
+    [Fact]
     public void StatisticsAndApiErrorsGoToTheLogAndNowhereElse()
     {
         using var log = new LogCapture();
@@ -122,9 +142,8 @@ public sealed class NativeSideTests
         phone.Hub.stats.LogEvent("cus_main_sign", new Dictionary<string, object?> { ["level"] = 3 });
         phone.Hub.stats.MarkAsCashOutUser();
         phone.Hub.common.AddApiError("http://server/dev/api/info", "POST", "{}", "HTTP/1.1 500", 500);
-        phone.Run.Seconds(0.2);
-        Thread.Sleep(50);
-        phone.Run.Frames();
+        Assert.True(phone.Host.WaitForCallbacks(TimeSpan.FromSeconds(30)));
+        phone.Run.Frames(2);
 
         Assert.True(log.Has("host stats: logEvent cus_main_sign {\"level\":3}"));
         Assert.True(log.Has("host stats: cash-out user"));

@@ -19,7 +19,8 @@ public sealed class CallbackTests
         phone.Hub.ads.messageActionReceiver += m => got.Add((m, Environment.CurrentManagedThreadId, runtime.Clock.FrameCount));
 
         phone.Hub.ads.LoadRewardedVideo("ad_common");
-        SpinWait.SpinUntil(() => runtime.Context.Pending > 0, TimeSpan.FromSeconds(5));
+        Assert.True(phone.Host.WaitForCallbacks(TimeSpan.FromSeconds(30)));
+        Assert.Equal(1, runtime.Context.Pending);
         var arrived = runtime.Clock.FrameCount;
         Assert.Empty(got);
 

@@ -1,7 +1,11 @@
+using System.Runtime.CompilerServices;
+using StarSand.Engine;
+
 namespace StarSand.Testing;
 
 /// <summary>The real network, counting the requests in flight so that a driver can let each reply land before time
 /// moves on, and able to play a network that is down.</summary>
+/// <remarks>A request counts as in flight until its reply, or its failure, is queued on the loop that sent it.</remarks>
 public sealed class CountingNetwork
 {
     int _inFlight;
@@ -44,22 +48,66 @@ public sealed class CountingNetwork
     {
         protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
         {
+            // The game sends from the loop's thread; its reply goes back through the loop's queue.
+            var loop = SynchronizationContext.Current as LoopSynchronizationContext;
             owner.Sent++;
             var path = request.RequestUri?.AbsolutePath ?? "";
             if (owner.Hold?.Invoke(path) is { } hold)
                 await hold.ConfigureAwait(false);
-            if (owner.Down || owner.Refuse?.Invoke(path) == true)
-                throw new HttpRequestException("Connection refused (the test's network is down)");
             Interlocked.Increment(ref owner._inFlight);
             try
             {
+                if (owner.Down || owner.Refuse?.Invoke(path) == true)
+                    throw new HttpRequestException("Connection refused (the test's network is down)");
                 if (owner.Fail?.Invoke(path) == true)
                     return new HttpResponseMessage(System.Net.HttpStatusCode.InternalServerError) { RequestMessage = request };
-                return await base.SendAsync(request, cancellationToken).ConfigureAwait(false);
+                var response = await base.SendAsync(request, cancellationToken).ConfigureAwait(false);
+                // Read whole here, so that what is left of the exchange once the reply is on the loop is the loop's work.
+                await response.Content.LoadIntoBufferAsync(cancellationToken).ConfigureAwait(false);
+                return response;
             }
             finally
             {
-                Interlocked.Decrement(ref owner._inFlight);
+                // Counted as answered only once the reply waits in the loop's queue: a reply still on its way through
+                // a worker thread would otherwise land some steps late when the machine is busy.
+                if (loop is not null && SynchronizationContext.Current != loop)
+                    await new Landing(loop, owner);
+                else
+                    Interlocked.Decrement(ref owner._inFlight);
+            }
+        }
+    }
+
+    /// <summary>Resumes on the loop at its next step, and drops the count once the resumption is queued there.</summary>
+    /// <remarks>It resumes with no context, so that the client's own continuations run at once rather than on a
+    /// worker thread, and the game's continuation is queued for the step after.</remarks>
+    readonly struct Landing(LoopSynchronizationContext loop, CountingNetwork owner) : INotifyCompletion
+    {
+        public Landing GetAwaiter() => this;
+
+        public bool IsCompleted => false;
+
+        public void OnCompleted(Action continuation)
+        {
+            loop.Post(static c => Resume((Action)c!), continuation);
+            Interlocked.Decrement(ref owner._inFlight);
+        }
+
+        public void GetResult()
+        {
+        }
+
+        static void Resume(Action continuation)
+        {
+            var context = SynchronizationContext.Current;
+            SynchronizationContext.SetSynchronizationContext(null);
+            try
+            {
+                continuation();
+            }
+            finally
+            {
+                SynchronizationContext.SetSynchronizationContext(context);
             }
         }
     }

@@ -9,7 +9,8 @@ namespace StarSand.Testing;
 /// <summary>Plays the game headless through real input: the whole run (its own server on loopback, the host, the
 /// framework, the first scene) on a data folder, time stepped by hand, nodes tapped and dragged, the saved state read
 /// back; and a restart on the same folder, as a player closing and opening the game.</summary>
-/// <remarks>Each step first lets the replies in flight land, so that game time never runs ahead of the server.</remarks>
+/// <remarks>Each step first lets the replies in flight and the host's callbacks land, so that game time never runs
+/// ahead of the server or the phone, however busy the machine.</remarks>
 public sealed class GameDriver : IDisposable
 {
     static readonly TimeSpan ReplyPatience = TimeSpan.FromSeconds(10);
@@ -71,15 +72,23 @@ public sealed class GameDriver : IDisposable
         return next;
     }
 
-    /// <summary>Runs steps of 1/60 s, each after the replies in flight have landed.</summary>
+    /// <summary>Runs steps of 1/60 s, each after the replies in flight and the host's callbacks have landed.</summary>
     public void Frames(int count = 1)
     {
         for (var i = 0; i < count; i++)
         {
-            if (!Network.WaitForReplies(ReplyPatience))
-                throw new TimeoutException("the server did not answer within 10 s");
+            Settle();
             Run.Frames();
         }
+    }
+
+    /// <summary>Waits in real time until what the last step set going outside the loop is queued for the next.</summary>
+    public void Settle()
+    {
+        if (!Game.Host.WaitForCallbacks(ReplyPatience))
+            throw new TimeoutException("the host's callbacks were not delivered within 10 s");
+        if (!Network.WaitForReplies(ReplyPatience))
+            throw new TimeoutException("the server did not answer within 10 s");
     }
 
     public void Seconds(double seconds) => Frames((int)Math.Ceiling(seconds * GameClock.StepsPerSecond - 1e-9));
@@ -149,7 +158,7 @@ public sealed class GameDriver : IDisposable
     /// <summary>Presses and releases on a node's centre through real hit testing, then steps once.</summary>
     public void Tap(Node node)
     {
-        Network.WaitForReplies(ReplyPatience);
+        Settle();
         Run.Tap(node);
     }
 
@@ -158,7 +167,7 @@ public sealed class GameDriver : IDisposable
     /// <summary>Drags from one node's centre to another's, a move a step.</summary>
     public void Drag(Node from, Node to, int steps = 10)
     {
-        Network.WaitForReplies(ReplyPatience);
+        Settle();
         Run.Drag(from, to, steps);
     }
 

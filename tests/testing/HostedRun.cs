@@ -29,16 +29,17 @@ public sealed class HostedRun : IDisposable
 
     public KavloSDK Hub { get; }
 
-    /// <summary>Steps until the host's callbacks have reached the loop and been handled, within real time.</summary>
+    /// <summary>Steps until the host's callbacks have reached the loop and been handled, each step after those sent
+    /// so far are queued there; fails after the given game seconds.</summary>
     public void Settle(Func<bool> done, double seconds = 5)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (!done())
+        for (var frame = 0; !done(); frame++)
         {
-            if (DateTime.UtcNow > deadline)
+            if (frame > seconds * Engine.GameClock.StepsPerSecond)
                 throw new TimeoutException("the host's callbacks did not arrive");
+            if (!Host.WaitForCallbacks(TimeSpan.FromSeconds(30)))
+                throw new TimeoutException("the host's callbacks were not delivered within 30 s");
             Run.Frames();
-            Thread.Sleep(1);
         }
     }
 

@@ -120,13 +120,13 @@ sealed class Table : IDisposable
 
     public void TapPixel(Vector2 pixel)
     {
-        Driver.Network.WaitForReplies(TimeSpan.FromSeconds(10));
+        Driver.Settle();
         Driver.Run.TapPixel(pixel);
     }
 
     public void DragPixels(Vector2 from, Vector2 to, int steps)
     {
-        Driver.Network.WaitForReplies(TimeSpan.FromSeconds(10));
+        Driver.Settle();
         Driver.Run.DragPixels(from, to, steps);
     }
 

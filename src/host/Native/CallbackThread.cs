@@ -8,7 +8,11 @@ sealed class CallbackThread : IDisposable
 {
     readonly BlockingCollection<string> _queue = [];
     readonly Thread _thread;
+    readonly object _gate = new();
     volatile Action<string>? _listener;
+
+    /// <summary>Callbacks sent and not yet handed to the listener.</summary>
+    int _pending;
 
     public CallbackThread()
     {
@@ -24,35 +28,75 @@ sealed class CallbackThread : IDisposable
 
     public void Send(string json)
     {
-        if (!_queue.IsAddingCompleted)
+        lock (_gate)
+        {
+            if (_queue.IsAddingCompleted)
+                return;
+            _pending++;
             _queue.Add(json);
+        }
+    }
+
+    /// <summary>Waits until every callback sent so far has been through the listener; false on time-out.</summary>
+    /// <remarks>The listener hands each one to the loop, so a headless run that waits for this before each step
+    /// sees a callback at the next step however late this thread ran, as the loop's own work would be.</remarks>
+    public bool WaitUntilIdle(TimeSpan timeout)
+    {
+        var end = DateTime.UtcNow + timeout;
+        lock (_gate)
+        {
+            while (_pending > 0)
+            {
+                var left = end - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(_gate, left))
+                    return _pending == 0;
+            }
+        }
+        return true;
     }
 
     void Run()
     {
         foreach (var json in _queue.GetConsumingEnumerable())
         {
-            var listener = _listener;
-            if (listener is null)
-            {
-                Log.Warn("host: a callback before any listener was set, dropped: " + json);
-                continue;
-            }
             try
             {
-                listener(json);
+                Deliver(json);
             }
-            catch (Exception e)
+            finally
             {
-                Log.Error(e, "host: the listener failed");
+                lock (_gate)
+                {
+                    _pending--;
+                    Monitor.PulseAll(_gate);
+                }
             }
+        }
+    }
+
+    void Deliver(string json)
+    {
+        var listener = _listener;
+        if (listener is null)
+        {
+            Log.Warn("host: a callback before any listener was set, dropped: " + json);
+            return;
+        }
+        try
+        {
+            listener(json);
+        }
+        catch (Exception e)
+        {
+            Log.Error(e, "host: the listener failed");
         }
     }
 
     /// <summary>Lets the callbacks already queued go out, then ends the thread.</summary>
     public void Dispose()
     {
-        _queue.CompleteAdding();
+        lock (_gate)
+            _queue.CompleteAdding();
         _thread.Join(TimeSpan.FromSeconds(2));
     }
 }

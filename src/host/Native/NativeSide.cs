@@ -36,6 +36,8 @@ sealed class NativeSide : IDisposable
 
     public void SetListener(Action<string> listener) => _callbacks.SetListener(listener);
 
+    public bool WaitForCallbacks(TimeSpan timeout) => _callbacks.WaitUntilIdle(timeout);
+
     /// <summary>Answers one request text; one it cannot read gets "" and a log line.</summary>
     public string Request(string json)
     {

@@ -89,27 +89,60 @@ public sealed class MatchTests
     }
 
     [Fact]
+    public void A_ranking_that_fails_to_load_says_so_while_those_that_came_show_and_the_page_stays_usable()
+    {
+        using var world = ContestWorld.Build();
+        var run = world.Run;
+        run.Game.Network.Refuse = path => path.EndsWith("/rank/weekly", StringComparison.Ordinal);
+        var page = run.Open<Match>(Consts.Match);
+
+        RequestLog.Settle(run, Match.LoadFailed);
+        Assert.False(page.Loaded);
+        // The day's ranking came before the week's failed: it shows, and so does the own row.
+        var day = ContestWorld.Standings(ContestWorld.NinthDay);
+        Assert.Equal(day.Take(page.RowsPerPage).Select(Yuan), Column(page.ShownRows(RankType.day), "contributionText"));
+        Assert.Equal($"第{day.IndexOf(ContestWorld.OwnCoins[ContestWorld.NinthDay]) + 1}名", Label(page, "down/rank_txtpro"));
+        Assert.Equal(Yuan(day.Sum()), Label(page, "xuchuantu/money_txtpro"));
+        // The week's tab shows an empty list on one page, whose pager goes nowhere.
+        run.Tap(page, "anniu/Week_btn");
+        run.Game.Frames(2);
+        run.Tap(page, "fanye/Next_btn");
+        run.Game.Frames(2);
+        Assert.Equal(RankType.week, page.Shown);
+        Assert.Empty(page.ShownRows(RankType.week));
+        Assert.True(RewardRun.Widget(page, "neirong/empty_txtpro").ActiveSelf);
+        Assert.Equal("1/1", Label(page, "fanye/Tip_txtpro"));
+        run.Tap(page, "Close_btn");
+        run.Game.Until(() => page.IsClosed, what: "the page closing");
+        run.NoErrors();
+    }
+
+    [Fact]
     public void A_tab_pressed_before_its_ranking_came_shows_an_empty_list_on_one_page_until_it_comes()
     {
         using var world = ContestWorld.Build();
         var run = world.Run;
+        // The week's ranking is held on its way until the tab has been pressed.
+        var week = new TaskCompletionSource();
+        run.Game.Network.Hold = path => path.EndsWith("/rank/weekly", StringComparison.Ordinal) ? week.Task : null;
         var page = run.Open<Match>(Consts.Match);
-        // The three rankings come one after another, so the week's cannot be in yet.
+        run.Game.Seconds(0.5);
         Assert.False(page.Loaded);
-        run.Game.Run.Tap(RewardRun.Widget(page, "anniu/Week_btn"));
-        run.Game.Run.Tap(RewardRun.Widget(page, "fanye/Next_btn"));
+        run.Tap(page, "anniu/Week_btn");
+        run.Tap(page, "fanye/Next_btn");
         Assert.Equal(RankType.week, page.Shown);
         Assert.True(RewardRun.Widget(page, "neirong/panrt1_tr").ActiveSelf);
         Assert.Empty(page.ShownRows(RankType.week));
         Assert.True(RewardRun.Widget(page, "neirong/empty_txtpro").ActiveSelf);
         Assert.Equal("1/1", Label(page, "fanye/Tip_txtpro"));
 
+        week.SetResult();
         run.Game.Until(() => page.Loaded, what: "the rankings");
         run.Game.Frames(2);
-        var week = ContestWorld.Standings(ContestWorld.EighthDay, ContestWorld.NinthDay);
-        Assert.Equal(week.Take(page.RowsPerPage).Select(Yuan), Column(page.ShownRows(RankType.week), "contributionText"));
+        var standings = ContestWorld.Standings(ContestWorld.EighthDay, ContestWorld.NinthDay);
+        Assert.Equal(standings.Take(page.RowsPerPage).Select(Yuan), Column(page.ShownRows(RankType.week), "contributionText"));
         Assert.False(RewardRun.Widget(page, "neirong/empty_txtpro").ActiveSelf);
-        Assert.Equal(Yuan(week.Sum()), Label(page, "xuchuantu/money_txtpro"));
+        Assert.Equal(Yuan(standings.Sum()), Label(page, "xuchuantu/money_txtpro"));
         run.NoErrors();
     }
 }

@@ -36,6 +36,51 @@ public sealed class CooperationTests
         run.Game.Seconds(UICooperation.ClickSkip);
     }
 
+    /// <summary>The server's refusals of a ready task, each brought about elsewhere after the hub showed the task.</summary>
+    public static TheoryData<int, string> Refusals => new()
+    {
+        { StarSand.Protocol.ReplyCodes.DailyWithdrawLimit, "今日提现到达限额" },
+        { StarSand.Protocol.ReplyCodes.NotAllowed, "非法用户" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_withdrawal_the_server_refuses_shows_why_pays_nothing_and_leaves_the_task_ready(int code, string toast)
+    {
+        using var run = new RewardRun(showFeatures: true);
+        using var others = new Community(() => run.Game);
+        // An invitee whose tickets bring the first task's contribution, and WeChat bound.
+        others.Recruit(RequestLog.Await(run, ServerManager.CooperationInfo())!.invite_code, 100000);
+        Assert.Equal(StarSand.Protocol.ReplyCodes.Ok, RequestLog.Await(run, ServerManager.Bind())!.code);
+        var hub = run.OpenHub();
+        run.Tap(run.Game.WaitFor<UICooperInvite>(), "content/back_btn");
+        run.Game.Seconds(UICooperInvite.FlightSeconds + 0.1);
+        var first = hub.TaskRows[0];
+        Assert.Equal("领取", RewardRun.Label(first, "commitBtn_tr/commitBtn_txtpro"));
+        if (code == StarSand.Protocol.ReplyCodes.DailyWithdrawLimit)
+        {
+            // The day's withdrawals were all made on the red-packet page.
+            RequestLog.Await(run, ServerManager.WithdrawAddProgress(0, 9000));
+            for (var i = 0; i < 3; i++)
+                Assert.Equal(StarSand.Protocol.ReplyCodes.Ok, RequestLog.Await(run, ServerManager.Withdraw(201)).code);
+        }
+        else
+        {
+            // This task was paid already, its reply lost on the way.
+            Assert.Equal(StarSand.Protocol.ReplyCodes.Ok, RequestLog.Await(run, ServerManager.CooperationWithdraw(first.Data.sku_id)).code);
+        }
+        run.Game.Seconds(2.2);
+
+        run.Tap(first, "commitBtn_tr");
+        RequestLog.Settle(run, toast);
+        run.Game.Until(() => !hub.Withdrawing, what: "the refused withdrawal's end");
+        Assert.Equal(0, UICooperation.TaskWithdrawCount);
+        Assert.False(run.Logs.Has("cus_gongxian_tixian"));
+        Assert.Equal(("领取", true), (RewardRun.Label(first, "commitBtn_tr/commitBtn_txtpro"), first.CommitButton.Interactable));
+        Assert.False(hub.IsClosed);
+        run.NoErrors();
+    }
+
     [Fact]
     public void Two_games_invite_each_other_and_the_invitees_play_pays_the_inviter()
     {

@@ -112,7 +112,7 @@ sealed class RewardRun : IDisposable
     /// <summary>Two taps on a node within one step, before anything either of them sent can be answered.</summary>
     public void DoubleTap(Node node)
     {
-        Game.Network.WaitForReplies(TimeSpan.FromSeconds(10));
+        Game.Settle();
         var pixel = Game.Run.PixelOf(node);
         for (var i = 0; i < 2; i++)
         {

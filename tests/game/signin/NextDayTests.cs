@@ -80,6 +80,32 @@ public sealed class NextDayTests
     }
 
     [Theory]
+    [InlineData(UINextDay.Open_, "报名失败")]
+    [InlineData(UINextDay.Ready, "领取失败")]
+    public void An_enrolment_or_draw_the_server_refuses_says_so_grants_nothing_and_keeps_the_page(int shown, string toast)
+    {
+        using var run = new RewardRun();
+        var player = RewardRun.Data.PlayerData!;
+        // The game's copy disagrees with the server: an enrolment taken whose reply was lost, or a reward not yet due.
+        if (shown == UINextDay.Open_)
+            Assert.True(RequestLog.Await(run, ServerManager.ActivityEnroll()));
+        player.ActivityInfo.status = shown;
+        var tickets = player.RedpackTicketCount.Value;
+        var page = OpenPage(run);
+        var look = Look(page);
+
+        run.Tap(page, Commit);
+        RequestLog.Settle(run, toast);
+        run.Game.Seconds(1);
+        Assert.Null(run.Game.Find<RedPack>());
+        Assert.Equal((shown, tickets, 0), (player.ActivityInfo.status, player.RedpackTicketCount.Value, RewardRun.Data.mTaskData!.DailyActivityNums.Value));
+        Assert.Equal(look, Look(page));
+        Assert.True(look.Pressable);
+        Assert.False(page.IsClosed);
+        run.NoErrors();
+    }
+
+    [Theory]
     [InlineData(0, "", " 0")]
     [InlineData(9999, "0", " 0")]
     [InlineData(25000, "2", " 2")]

@@ -85,6 +85,26 @@ public sealed class SignInTests
     }
 
     [Fact]
+    public void A_sign_in_the_server_refuses_says_so_grants_nothing_and_leaves_the_button_pressable()
+    {
+        using var run = new RewardRun();
+        // Today's sign-in reached the server but its reply never reached the game.
+        Assert.Equal(0, RequestLog.Await(run, ServerManager.SignIn())!.code);
+        var data = RewardRun.Data;
+        var page = OpenPage(run);
+
+        run.Tap(page, Get);
+        run.Game.Until(() => run.Toast() == UIClockIn.NetworkFault, what: "the refusal's toast");
+        run.Game.Seconds(1);
+        Assert.Null(run.Game.Find<RedPack>());
+        Assert.Equal((0, false, false), (data.PlayerData!.ClockInCount.Value, data.PlayerData.IsClockInToday.Value, data.mTaskData!.DailySign.Value));
+        Assert.Equal(Expected(0, false), Cells(page));
+        Assert.True(RewardRun.Widget(page, Get).GetComponent<Button>()!.Interactable);
+        Assert.False(page.IsClosed);
+        run.NoErrors();
+    }
+
+    [Fact]
     public void A_sign_in_whose_count_the_player_already_holds_still_moves_today_to_tomorrow()
     {
         using var run = new RewardRun();

@@ -9,8 +9,8 @@ namespace Game.Generalize;
 
 /// <summary>The promotion contest: today's, this week's and this month's rankings behind three tabs, a page at a
 /// time, under a banner with the period's total; the player's own row shows the day.</summary>
-/// <remarks>The rankings are fetched once, day, week and month in turn. Until a period's ranking is in, its tab
-/// shows an empty list on one page.</remarks>
+/// <remarks>The rankings are fetched once, day, week and month in turn, each shown as it comes. Until a period's
+/// ranking is in, or when it failed, its tab shows an empty list on one page.</remarks>
 public sealed class Match : PageBase
 {
     public const string OwnRankFormat = "第{0}名";
@@ -71,10 +71,10 @@ public sealed class Match : PageBase
     /// <summary>The period shown.</summary>
     public RankType Shown => rankType;
 
-    /// <summary>Rows a page, from the canvas height once the rankings are in.</summary>
+    /// <summary>Rows a page, from the canvas height.</summary>
     public int RowsPerPage => count;
 
-    /// <summary>Whether the three rankings have arrived.</summary>
+    /// <summary>Whether all three rankings have arrived.</summary>
     public bool Loaded { get; private set; }
 
     protected override void OnPageAwake()
@@ -136,8 +136,12 @@ public sealed class Match : PageBase
         ServerInit().Forget("contest rankings");
     }
 
+    /// <summary>Shows each ranking as it comes, so that one that fails leaves those before it on show.</summary>
     async Task ServerInit()
     {
+        var height = Zorvik.GetCanvas(E_PageLayer.Default).Node.Rect.Height;
+        count = ContestText.RowsPerPage(height);
+        ZDebug.Log("{0}=========ScreenHeight{1}={2}", height - 1280 + 400, height, height / 1280);
         try
         {
             var manager = GeneralizeManager.Instance;
@@ -147,6 +151,14 @@ public sealed class Match : PageBase
                 if (IsClosed || Node.IsDestroyed)
                     return;
                 _lists[period] = list;
+                pageEndDic[period] = ContestText.PageCount(Entries(period).Count, count);
+                if (period == RankType.day)
+                    ShowOwnRow(list);
+                if (period == rankType)
+                {
+                    ShowPanel();
+                    ShowBanner();
+                }
             }
         }
         catch (Exception e)
@@ -156,15 +168,7 @@ public sealed class Match : PageBase
             ZDebug.LogWarning("网络加载错误：" + e);
             return;
         }
-        var height = Zorvik.GetCanvas(E_PageLayer.Default).Node.Rect.Height;
-        count = ContestText.RowsPerPage(height);
-        ZDebug.Log("{0}=========ScreenHeight{1}={2}", height - 1280 + 400, height, height / 1280);
-        foreach (var period in Periods)
-            pageEndDic[period] = ContestText.PageCount(Entries(period).Count, count);
         Loaded = true;
-        ShowOwnRow(_lists[RankType.day]);
-        ShowPanel();
-        ShowBanner();
     }
 
     List<RankDate> Entries(RankType period) => _lists.TryGetValue(period, out var list) ? list.rank_list ?? [] : [];
@@ -188,7 +192,7 @@ public sealed class Match : PageBase
 
     void Turn(int by)
     {
-        if (!Loaded)
+        if (!_lists.ContainsKey(rankType))
             return;
         var page = pageStartDic[rankType] + by;
         if (page < 1 || page > pageEndDic[rankType])
