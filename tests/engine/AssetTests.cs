@@ -29,6 +29,26 @@ public class AssetTests
     }
 
     [Fact]
+    public void A_sprite_drawn_at_several_sizes_at_once_rasterises_once_for_each_and_changing_sizes_share_steps()
+    {
+        var sprite = SvgSprite.Parse("part", Art.Square(100, 50, "#fff"));
+        var window = sprite.ImageFor(1).Image;
+        // A skeleton part shaking between sizes, while another copy stands still at the window's scale.
+        var shaking = sprite.ImageAtLeast(0.55f).Image;
+        Assert.Same(window, sprite.ImageFor(1).Image);
+        Assert.Same(shaking, sprite.ImageAtLeast(0.58f).Image);
+        Assert.Same(shaking, sprite.ImageAtLeast(0.55f).Image);
+        Assert.InRange(shaking.Width, 58, 100 * 0.58f * 1.19f + 1);
+        // A size just under the window's takes the window's raster; one a step smaller gets its own, as fine as asked.
+        Assert.Same(window, sprite.ImageAtLeast(0.9f).Image);
+        var small = sprite.ImageAtLeast(0.3f).Image;
+        Assert.NotSame(shaking, small);
+        Assert.InRange(small.Width, 30, 100 * 0.3f * 1.19f + 1);
+        Assert.Same(window, sprite.ImageFor(1).Image);
+        Assert.Equal(0.5f, Sprite.StepAbove(0.5f), 1e-5f);
+    }
+
+    [Fact]
     public void An_atlas_loads_at_once_with_its_sprites_rasterised_lazily_and_shares_them_with_sprite_loads()
     {
         using var assets = new AssetFolder()

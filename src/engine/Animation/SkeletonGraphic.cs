@@ -113,7 +113,7 @@ public sealed class SkeletonGraphic : Graphic
         {
             var i = order[k];
             var sprite = _data.Bones[i].Sprite!;
-            var (image, _) = sprite.ImageFor(scale);
+            var (image, _) = sprite.ImageAtLeast(scale);
             canvas.SetMatrix(node.PreConcat(DrawContext.ToSkia(_world[i])));
             var size = sprite.Size;
             var rect = new RectF(-sprite.Pivot.X * size.X, -sprite.Pivot.Y * size.Y, size.X, size.Y);

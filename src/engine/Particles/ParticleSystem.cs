@@ -189,7 +189,7 @@ public sealed class ParticleSystem : Graphic
             var alpha = e.Alpha.Sample(t) * context.Alpha * (Color.Alpha / 255f);
             if (alpha <= 0.004f || size <= 0)
                 continue;
-            var (image, _) = e.Sprite.ImageFor(pixelScale);
+            var (image, _) = e.Sprite.ImageAtLeast(pixelScale);
             paint.BlendMode = e.Additive ? SKBlendMode.Plus : SKBlendMode.SrcOver;
             paint.Color = SKColors.White.WithAlpha((byte)Math.Clamp(alpha * 255, 0, 255));
             paint.ColorFilter = _tints[p.Emitter][p.Tint];
