@@ -71,6 +71,44 @@ public class DataTests
     }
 
     [Fact]
+    public void The_file_writer_writes_off_the_caller_in_the_order_asked_and_a_failure_ends_only_its_own_write()
+    {
+        var folder = Directory.CreateTempSubdirectory().FullName;
+        string PathOf(string name) => Path.Combine(folder, name);
+        Directory.CreateDirectory(PathOf("taken"));
+        var order = new System.Collections.Concurrent.ConcurrentQueue<(string Text, int Thread)>();
+        Func<byte[]> Content(string text) => () =>
+        {
+            order.Enqueue((text, Environment.CurrentManagedThreadId));
+            return System.Text.Encoding.UTF8.GetBytes(text);
+        };
+        var writer = new FileWriter();
+        var writes = new[]
+        {
+            writer.Write(PathOf("a"), Content("a1"), keepBackup: true),
+            writer.Write(PathOf("b"), Content("b1")),
+            writer.Write(PathOf("a"), Content("a2"), keepBackup: true),
+            // A folder stands where the file should go: this write fails, the next still lands.
+            writer.Write(PathOf("taken"), Content("lost"), keepBackup: true),
+            writer.Write(PathOf("a"), Content("a3"), keepBackup: true),
+        };
+        Assert.True(writer.WaitIdle(TimeSpan.FromSeconds(10)));
+        Assert.Equal(0, writer.Unfinished);
+        Assert.Equal(["a1", "b1", "a2", "lost", "a3"], order.Select(o => o.Text));
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, order.Select(o => o.Thread));
+        Assert.All(writes.Where((_, i) => i != 3), w => Assert.True(w.IsCompletedSuccessfully));
+        Assert.IsAssignableFrom<IOException>(writes[3].Exception!.InnerException);
+        Assert.Equal(("a3", "a2", "b1"), (File.ReadAllText(PathOf("a")), File.ReadAllText(SafeFile.BackupOf(PathOf("a"))), File.ReadAllText(PathOf("b"))));
+
+        // Ending the writer first writes what it was still asked for.
+        writer.Write(PathOf("c"), Content("c1"));
+        writer.Dispose();
+        Assert.Equal("c1", File.ReadAllText(PathOf("c")));
+        Assert.Throws<ObjectDisposedException>(() => { _ = writer.Write(PathOf("d"), Content("d1")); });
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
     public void Preferences_keep_types_apart_survive_a_restart_and_recover_from_a_damaged_file()
     {
         var folder = Directory.CreateTempSubdirectory().FullName;

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Game.Cfg;
+using QKL;
 using QKL.Data;
+using StarSand.Engine;
 using Xunit;
 using ZFramework;
 using ZFramework.Data;
@@ -89,6 +91,43 @@ public sealed class SaveTests : IDisposable
         using var again = new GameRun(_folder);
         Assert.Equal(4321, again.Access.PlayerData!.Coin.Value);
         Assert.Equal(8, again.Access.EnergyData!.EnergyCount.Value);
+    }
+
+    [Fact]
+    public void The_save_pass_writes_off_the_loop_and_the_daily_reset_is_on_disk_before_its_mark()
+    {
+        using var run = new GameRun(_folder);
+        run.Run.Frames();
+        var loop = Environment.CurrentManagedThreadId;
+        var saves = new System.Collections.Concurrent.ConcurrentQueue<(string File, int Thread)>();
+        var usesAtMark = -1;
+        SafeFile.Observer = (path, _, finished) =>
+        {
+            // A slow disk: what the writer writes takes a while to land.
+            if (!finished && Environment.CurrentManagedThreadId != loop)
+                Thread.Sleep(20);
+            if (!finished)
+                return;
+            var file = Path.GetFileName(path);
+            saves.Enqueue((file, Environment.CurrentManagedThreadId));
+            // What a kill right after the mark would find.
+            if (file == "prefs.json" && run.Runtime.Preferences.GetInt(DailyReset.ResetDayKey, 0) == 99)
+                usesAtMark = run.SavedJson("EnergyData")!.Value.GetProperty("_superSkillTodayCount").GetInt32();
+        };
+        try
+        {
+            run.Access.EnergyData!.SuperSkillTodayCount.Value = 3;
+            run.Run.Frames();
+            Assert.Equal(("EnergyData", false), (saves.Single().File, saves.Single().Thread == loop));
+            Assert.Equal(3, run.SavedJson("EnergyData")!.Value.GetProperty("_superSkillTodayCount").GetInt32());
+
+            Assert.True(DailyReset.RunFor(99));
+            Assert.Equal(0, usesAtMark);
+        }
+        finally
+        {
+            SafeFile.Observer = null;
+        }
     }
 
     [Fact]

@@ -19,7 +19,8 @@ public sealed class HeadlessRun : IDisposable
     public Runtime Runtime { get; }
 
     /// <summary>Runs steps of 1/60 s, moving real time along with game time.</summary>
-    /// <remarks>Assets loading on worker threads are waited for before each step, so they complete at the next one.</remarks>
+    /// <remarks>Assets loading on worker threads are waited for before each step, so they complete at the next one;
+    /// the files a step hands to the writer are waited for after it, so they are on disk when it returns.</remarks>
     public void Frames(int count = 1)
     {
         for (var i = 0; i < count; i++)
@@ -28,6 +29,8 @@ public sealed class HeadlessRun : IDisposable
                 throw new TimeoutException("asset loads still working after 30 s");
             Platform.ManualClock.Advance(GameClock.StepSeconds);
             Runtime.Step();
+            if (!Runtime.Writes.WaitIdle(TimeSpan.FromSeconds(30)))
+                throw new TimeoutException("file writes still going after 30 s");
         }
     }
 

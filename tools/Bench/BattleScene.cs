@@ -1,8 +1,10 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using QKL;
 using QKL.Data;
 using StarSand.Engine;
 using ZFramework;
+using ZFramework.Page;
 
 namespace StarSand.Tools.Bench;
 
@@ -18,6 +20,8 @@ sealed class BattleScene : IBenchScene
     const double WalkSeconds = 3 * 3600;
     const int NewPetLevel = 10 + Pets;
     const string GameScene = "Game";
+    const string CloseControlName = "closeTop_btn";
+    const double PausedSeconds = 5;
 
     Scene? _scene;
     BattleWatch? _watch;
@@ -82,7 +86,7 @@ sealed class BattleScene : IBenchScene
     public string? Describe()
         => _watch is { Steps: > 0 } w
             ? string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"over {w.Steps} steps: monsters on the path {w.Fewest.Monsters} to {w.Most.Monsters}, pets {w.Fewest.Pets} to {w.Most.Pets} (levels 10 to 24), pets buffed {w.Fewest.Buffed} to {w.Most.Buffed}; the super skill pressed {w.SkillsPressed} times, {w.SkillsTaken} taken")
+                $"over {w.Steps} steps: monsters on the path {w.Fewest.Monsters} to {w.Most.Monsters}, pets {w.Fewest.Pets} to {w.Most.Pets} (levels {w.LowestLevel} to {w.HighestLevel}), pets buffed {w.Fewest.Buffed} to {w.Most.Buffed}; the super skill pressed {w.SkillsPressed} times, {w.SkillsTaken} taken")
             : null;
 
     /// <summary>The all-stake buff's offer, the popup a battle opens by itself.</summary>
@@ -103,7 +107,55 @@ sealed class BattleScene : IBenchScene
         };
     }
 
+    /// <summary>A pet level met for the first time opens the game's new-pet popup over the battle; left open, its dim
+    /// takes every later press of the super skill. The player closes it with its close control once that has grown in.</summary>
+    public void AfterFirstShow(Runtime runtime)
+    {
+        var pages = PageManager.Instance ?? throw new InvalidOperationException("no page manager");
+        while (pages.PopupStack.Count > 0)
+        {
+            var page = pages.PopupStack[^1];
+            var close = CloseControl(page);
+            StepUntil(runtime, () => close.IsInteractable && close.Node.ActiveInHierarchy && close.Node.Scale == Vector2.One,
+                $"the close control of {page.GetType().Name} shown");
+            var pixel = runtime.Screen.WorldToScreen(close.Node.LocalToWorld(close.Node.Rect.Center));
+            runtime.Input.Push(InputEvent.Down(pixel));
+            runtime.Input.Push(InputEvent.Up(pixel));
+            StepUntil(runtime, () => page.IsClosed && !pages.PopupStack.Contains(page), $"{page.GetType().Name} closed by its close control");
+        }
+    }
+
+    /// <summary>The popup's close control: the kit's corner cross, which every popup over the battle has.</summary>
+    static Button CloseControl(PageBase page)
+    {
+        foreach (var button in page.Node.GetComponentsInChildren<Button>())
+            if (button.Node.Name == CloseControlName)
+                return button;
+        throw new InvalidOperationException($"the popup {page.GetType().Name} has no {CloseControlName}");
+    }
+
     public void Recount() => _watch?.Reset();
+
+    /// <summary>The super skill is left alone until its cooldown has run out and its last strike has landed; then the
+    /// battle is paused, as a page over it pauses it, until the shots in flight, their sounds and the monsters' hurt
+    /// effects have ended. The buffs go on being renewed.</summary>
+    public void Quieten(Action<double> runFor)
+    {
+        var watch = _watch ?? throw new InvalidOperationException("the battle is not built");
+        watch.Pressing = false;
+        runFor(UIMain.SuperSkillSeconds + BattleWatch.PressSeconds);
+        BattleHandleSystem.Instance.FreshBattleState(true);
+        runFor(PausedSeconds);
+    }
+
+    public void Resume()
+    {
+        BattleHandleSystem.Instance.FreshBattleState(false);
+        _watch!.Pressing = true;
+    }
+
+    public string? QuietDescription => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"quiet, for the figures: the super skill left alone {UIMain.SuperSkillSeconds + BattleWatch.PressSeconds:0} s, then the battle paused {PausedSeconds:0} s, as a page over it pauses it");
 
     public void Remove(Runtime runtime)
     {
@@ -138,7 +190,7 @@ sealed class BattleScene : IBenchScene
     /// button takes a press and the last strike has landed, and the all-stake buff is run again once any pet's lapses.</summary>
     sealed class BattleWatch : Component
     {
-        const double PressSeconds = 5;
+        public const double PressSeconds = 5;
 
         Runtime? _runtime;
         Button? _button;
@@ -154,6 +206,13 @@ sealed class BattleScene : IBenchScene
         public int SkillsTaken => (_uses?.Value ?? 0) - _usesAtPress;
         public int Buffed { get; private set; }
 
+        public int LowestLevel { get; private set; }
+
+        public int HighestLevel { get; private set; }
+
+        /// <summary>Whether the super skill is pressed whenever it can be.</summary>
+        public bool Pressing { get; set; } = true;
+
         public void Watch(Runtime runtime, Button button, List<Stake> stakes, R3.ReactiveProperty<int> uses)
         {
             (_runtime, _button, _stakes, _uses) = (runtime, button, stakes, uses);
@@ -168,13 +227,14 @@ sealed class BattleScene : IBenchScene
             _usesAtPress = _uses?.Value ?? 0;
             Fewest = (int.MaxValue, int.MaxValue, int.MaxValue);
             Most = (0, 0, 0);
+            (LowestLevel, HighestLevel) = (int.MaxValue, 0);
             _pressedAt = double.NegativeInfinity;
         }
 
         protected override void Update()
         {
             var runtime = _runtime!;
-            if (_button is { IsInteractable: true } && runtime.Clock.GameTime - _pressedAt >= PressSeconds)
+            if (Pressing && _button is { IsInteractable: true } && runtime.Clock.GameTime - _pressedAt >= PressSeconds)
             {
                 var pixel = runtime.Screen.WorldToScreen(_button.Node.LocalToWorld(_button.Node.Rect.Center));
                 runtime.Input.Push(InputEvent.Down(pixel));
@@ -203,7 +263,10 @@ sealed class BattleScene : IBenchScene
             var board = BattleHandleSystem.Instance.View!.GetShowItemDic();
             for (var pos = 0; pos < ShowItemsData.MAX_STAKE_NUM; pos++)
                 if (board.TryGetValue(pos, out var entity) && entity is Pet pet && !pet.IsDestroy())
+                {
                     pets++;
+                    (LowestLevel, HighestLevel) = (Math.Min(LowestLevel, pet.Data.Lv), Math.Max(HighestLevel, pet.Data.Lv));
+                }
             Buffed = buffed;
             var monsters = 0;
             if (LevelSystem.Instance.mCurLevel is { } level)

@@ -2,7 +2,7 @@ using System.CommandLine;
 
 namespace StarSand.Tools.Bench;
 
-/// <summary>`bench [--quick] [--minutes N] [--log] [--profile] [--server]`: measures the game's speed, memory and server, each beside its limit.</summary>
+/// <summary>`bench [--quick] [--minutes N] [--log] [--profile | --long-run | --server]`: measures the game's speed, memory and server, each beside its limit.</summary>
 public static class BenchCommand
 {
     public static Command Create()
@@ -11,8 +11,9 @@ public static class BenchCommand
         var minutes = new Option<double?>("--minutes") { Description = "game minutes of the long still run (default 60; its counts are compared with those after 10)" };
         var log = new Option<bool>("--log") { Description = "keep the game's log on, to standard error; off, as in a shipped run" };
         var profile = new Option<bool>("--profile") { Description = "the battle alone, headless: where its update step's time and allocation go" };
+        var longRun = new Option<bool>("--long-run") { Description = "the battle's long run alone, headless: its counts after 10 and after --minutes game minutes" };
         var server = new Option<bool>("--server") { Description = "the server alone: its players posting at once, and their tickets" };
-        var command = new Command("bench", "measure frame times, allocation, start-up, memory and the server, in Release") { quick, minutes, log, profile, server };
+        var command = new Command("bench", "measure frame times, allocation, start-up, memory and the server, in Release") { quick, minutes, log, profile, longRun, server };
         command.SetAction(result =>
         {
             var options = result.GetValue(quick) ? BenchOptions.Quick : BenchOptions.Full;
@@ -22,6 +23,8 @@ public static class BenchCommand
             var run = new BenchRun(options, Console.Out, BenchScenes.Battle);
             if (result.GetValue(profile))
                 run.Profile();
+            else if (result.GetValue(longRun))
+                run.LongRunAlone();
             else if (result.GetValue(server))
                 run.ServerAlone();
             else

@@ -49,7 +49,7 @@ sealed partial class BenchDisplay : IDisposable
         name = "";
         // -displayfd picks a free display number and writes it back, so two runs never collide.
         var info = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "800x1400x24", "-nolisten", "tcp" })
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "800x1400x24", "-nolisten", "tcp", "-noreset" })
             info.ArgumentList.Add(arg);
         var server = Process.Start(info);
         if (server is null)

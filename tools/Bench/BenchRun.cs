@@ -17,6 +17,8 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
     const long ResidentLimit = 300L * 1024 * 1024;
     const double ReplyLimitMs = 50;
     const int StepsBetweenDrawings = 600;
+    const double BusySeconds = 60;
+    const double BusySampleSeconds = 0.5;
     const int ProfileRows = 25;
     // The runtime samples about one allocation in 100 KB: many more steps than are timed give enough samples.
     const int SampledStepsPerFrame = 16;
@@ -95,6 +97,44 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
         }
     }
 
+    /// <summary>The battle's long run alone, headless, as the full run has it: its counts after the early and the late mark.</summary>
+    public void LongRunAlone()
+    {
+        output.WriteLine($"StarSand bench, the battle's long run, {(Machine.IsRelease ? "Release" : "Debug")} build");
+        if (battle is null)
+        {
+            output.WriteLine(BattleNotMeasured);
+            return;
+        }
+        using var assets = BenchAssets.Copy(AssetStore.DefaultRoot);
+        battle.PrepareAssets(assets.Root);
+        var data = TempFolder.Create("starsand-bench-data-");
+        Counters.TrackSubscriptions(true);
+        try
+        {
+            using var driver = new HeadlessDriver(data, assets.Root);
+            Stage.Boot(driver.Runtime);
+            var root = Stage.Show(driver.Runtime, battle);
+            FrameFigures.Frames(driver, options with { Frames = options.WarmUpFrames });
+            // What the full run does to the battle before its long run, its rare frames among them.
+            foreach (var figure in BattleRareFrames(driver))
+                figure();
+            battle.Recount();
+            var (early, late, busy) = LongRun(driver, battle);
+            if (battle.Describe() is { } through)
+                _report.Note($"headless, to the end of the long run: {through}");
+            LongRunFigures(early, late, busy);
+            root.Destroy();
+            battle.Remove(driver.Runtime);
+        }
+        finally
+        {
+            Counters.TrackSubscriptions(false);
+            TempFolder.Delete(data);
+        }
+        _report.Summary();
+    }
+
     void Headless(string assetsRoot)
     {
         _report.Heading("headless: stepped by hand, drawn into memory at 720 x 1280");
@@ -130,21 +170,9 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
         var frames = FrameFigures.Frames(driver, options);
         var (steps, bytes) = Steps(driver);
         var held = battle!.Describe();
-        var rare = new List<Action>();
-        if (battle.FirstPage is { } address)
-        {
-            var page = FrameFigures.PageFirstOpens(driver, options, address);
-            rare.Add(() => _report.Figure($"worst frame, page first opens, headless, {battle.Name}", Report.Ms(page) + $" ({address})", Report.Ms(RareFrameLimitMs), page <= RareFrameLimitMs));
-        }
-        if (battle.PrepareFirstShow(driver.Runtime) is { } show)
-        {
-            var pet = FrameFigures.FirstShows(driver, options, show);
-            rare.Add(() => _report.Figure($"worst frame, new pet first shows, headless, {battle.Name}", Report.Ms(pet), Report.Ms(RareFrameLimitMs), pet <= RareFrameLimitMs));
-        }
-        var save = FrameFigures.SaveWritten(driver);
-        rare.Add(() => _report.Figure($"worst frame, save written, headless, {battle.Name}", Report.Ms(save) + " (all the game's saved objects)", Report.Ms(RareFrameLimitMs), save <= RareFrameLimitMs));
+        var rare = BattleRareFrames(driver);
         battle.Recount();
-        var (early, late) = LongRun(driver);
+        var (early, late, busy) = LongRun(driver, battle);
         var through = battle.Describe();
         root.Destroy();
         battle.Remove(driver.Runtime);
@@ -159,20 +187,82 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
             _report.Figure($"allocation, {battle!.Name}", Bytes(bytes, options.Frames), "4 KB a frame", bytes / options.Frames <= BattleAllocationLimit);
             foreach (var figure in rare)
                 figure();
-            CountFigures($"{battle.Name}, ", early, late);
             if (through is not null)
                 _report.Note($"headless, to the end of the long run: {through}");
+            LongRunFigures(early, late, busy);
         });
     }
 
-    /// <summary>Runs on for the early and then the late mark of game time from now, reading the counts at each.</summary>
-    (Counters Early, Counters Late) LongRun(HeadlessDriver driver)
+    /// <summary>The battle's three rare frames on a driver, worst first opening of its page, of a new pet and a save;
+    /// each returned action prints its figure.</summary>
+    List<Action> BattleRareFrames(IFrameDriver driver)
+    {
+        var name = $"{driver.Path}, {battle!.Name}";
+        var rare = new List<Action>();
+        if (battle.FirstPage is { } address)
+        {
+            var page = FrameFigures.PageFirstOpens(driver, options, address);
+            rare.Add(() => RareFigure($"worst frame, page first opens, {name}", page, $" ({address})"));
+        }
+        if (battle.PrepareFirstShow(driver.Runtime) is { } show)
+        {
+            var pet = FrameFigures.FirstShows(driver, options, show);
+            battle.AfterFirstShow(driver.Runtime);
+            rare.Add(() => RareFigure($"worst frame, new pet first shows, {name}", pet, ""));
+        }
+        var save = FrameFigures.SaveWritten(driver);
+        rare.Add(() => RareFigure($"worst frame, save written, {name}", save.Worst, SaveWhat(save.OnDisk)));
+        return rare;
+    }
+
+    static string SaveWhat(double onDisk) => $" (all the game's saved objects; on disk {Report.Ms(onDisk)} after the frame began, written off the loop)";
+
+    void RareFigure(string name, double worst, string what)
+        => _report.Figure(name, Report.Ms(worst) + what, Report.Ms(RareFrameLimitMs), worst <= RareFrameLimitMs);
+
+    /// <summary>Runs on for the early and then the late mark of game time from now, reading the counts at each: over
+    /// the busy minute before it, and then, for the figure, once the scene has let its passing work end.</summary>
+    (Counters Early, Counters Late, string? Busy) LongRun(HeadlessDriver driver, IBenchScene? scene = null)
     {
         var origin = driver.Runtime.Clock.GameTime;
-        RunUntil(driver, origin + options.EarlyMinutes * 60);
-        var early = Counters.Read(driver.Runtime);
-        RunUntil(driver, origin + options.LateMinutes * 60);
-        return (early, Counters.Read(driver.Runtime));
+        var early = CountsAt(driver, origin + options.EarlyMinutes * 60, scene);
+        var late = CountsAt(driver, origin + options.LateMinutes * 60, scene);
+        var busy = early.Busy is { } busyEarly && late.Busy is { } busyLate
+            ? string.Create(CultureInfo.InvariantCulture,
+                $"busy, the counts' range over the {busyEarly.Seconds:0} s and the {busyLate.Seconds:0} s before the marks: {CountRange.Compare(busyEarly, busyLate)}")
+            : null;
+        return (early.Quiet, late.Quiet, busy);
+    }
+
+    (Counters Quiet, CountRange? Busy) CountsAt(HeadlessDriver driver, double seconds, IBenchScene? scene)
+    {
+        var runtime = driver.Runtime;
+        if (scene is null)
+        {
+            RunUntil(driver, seconds);
+            return (Counters.Read(runtime), null);
+        }
+        RunUntil(driver, seconds - BusySeconds);
+        var busy = new CountRange();
+        do
+        {
+            RunUntil(driver, Math.Min(seconds, runtime.Clock.GameTime + BusySampleSeconds));
+            busy.Add(Counters.Read(runtime, withHeap: false), runtime.Clock.GameTime);
+        }
+        while (runtime.Clock.GameTime < seconds);
+        scene.Quieten(s => RunUntil(driver, runtime.Clock.GameTime + s));
+        var quiet = Counters.Read(runtime);
+        scene.Resume();
+        return (quiet, busy);
+    }
+
+    void LongRunFigures(Counters early, Counters late, string? busy)
+    {
+        if (busy is not null)
+            _report.Note(busy);
+        if (battle!.QuietDescription is { } quiet)
+            _report.Note(quiet);
+        CountFigures($"{battle.Name}, ", early, late);
     }
 
     void CountFigures(string what, Counters early, Counters late)
@@ -203,7 +293,7 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
         var page = FrameFigures.PageFirstOpens(driver, options);
         _report.Figure($"worst frame, page first opens, {driver.Path}", Report.Ms(page) + " (the kit popup)", Report.Ms(RareFrameLimitMs), page <= RareFrameLimitMs);
         var save = FrameFigures.SaveWritten(driver);
-        _report.Figure($"worst frame, save written, {driver.Path}", Report.Ms(save) + " (all the game's saved objects)", Report.Ms(RareFrameLimitMs), save <= RareFrameLimitMs);
+        RareFigure($"worst frame, save written, {driver.Path}", save.Worst, SaveWhat(save.OnDisk));
     }
 
     /// <summary>A long still run with the popup open: the counts after the early and the late mark, and the memory.</summary>
@@ -217,7 +307,7 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
         }
         if (!opening.IsCompletedSuccessfully || opening.Result is null)
             throw new InvalidOperationException($"the page {KitPopup.Address} did not open again");
-        var (early, late) = LongRun(driver);
+        var (early, late, _) = LongRun(driver);
         _report.Note($"a still run: the {BareScene.SpriteCount}-sprite scene under the kit popup");
         CountFigures("", early, late);
         opening.Result.Close();
@@ -246,8 +336,7 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
         _report.Heading("window: the desktop's SDL window, Skia on OpenGL, no wait for the screen's refresh");
         if (display is null)
         {
-            foreach (var name in new[] { "frame, window", "worst frame, page first opens, window", "worst frame, save written, window" })
-                _report.NotMeasured(name, missing!);
+            WindowMissing(missing!);
             return;
         }
         var data = TempFolder.Create("starsand-bench-data-");
@@ -260,7 +349,7 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                _report.NotMeasured("frame, window", $"(the window did not open: {e.Message})");
+                WindowMissing($"(the window did not open: {e.Message})");
                 return;
             }
             using (driver)
@@ -272,12 +361,15 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
                 var root = Stage.Show(driver.Runtime, bare);
                 var frames = FrameFigures.Frames(driver, options);
                 FrameFigure($"frame, window, {bare.Name}", frames);
+                // The bare scene's rare frames first, as headless, so that the battle's pages find the kit as there.
+                RareFrames(driver);
                 if (battle is not null)
                 {
                     root.SetActive(false);
                     var battleRoot = Stage.Show(driver.Runtime, battle);
                     var battleFrames = FrameFigures.Frames(driver, options);
                     var held = battle.Describe();
+                    var rare = BattleRareFrames(driver);
                     battleRoot.Destroy();
                     battle.Remove(driver.Runtime);
                     root.SetActive(true);
@@ -286,15 +378,31 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
                         if (held is not null)
                             _report.Note($"window: {held}");
                         BattleFrameFigures("window", battleFrames, frames);
+                        foreach (var figure in rare)
+                            figure();
                     });
                 }
-                RareFrames(driver);
             }
         }
         finally
         {
             TempFolder.Delete(data);
         }
+    }
+
+    /// <summary>Says of each window figure, the battle's among them, why it was not measured.</summary>
+    void WindowMissing(string why)
+    {
+        foreach (var figure in new[] { "frame, window", "worst frame, page first opens, window", "worst frame, save written, window" })
+            _report.NotMeasured(figure, why);
+        if (battle is null)
+            return;
+        var scene = battle.Name;
+        _battleFigures.Insert(0, () =>
+        {
+            foreach (var figure in new[] { "frame, window", "worst frame, page first opens, window", "worst frame, new pet first shows, window", "worst frame, save written, window" })
+                _report.NotMeasured($"{figure}, {scene}", why);
+        });
     }
 
     void FrameFigure(string name, FrameTimes frames)

@@ -10,7 +10,7 @@ sealed record Counters(int Nodes, int Tweens, int Subscriptions, int FrameItems,
     /// <summary>Counts subscriptions made from now on; it must be on before the run starts.</summary>
     public static void TrackSubscriptions(bool on) => ObservableTracker.EnableTracking = on;
 
-    public static Counters Read(Runtime runtime)
+    public static Counters Read(Runtime runtime, bool withHeap = true)
     {
         var nodes = 0;
         foreach (var scene in runtime.Scenes.Loaded.Append(runtime.Scenes.Persistent))
@@ -19,7 +19,7 @@ sealed record Counters(int Nodes, int Tweens, int Subscriptions, int FrameItems,
         var subscriptions = 0;
         ObservableTracker.ForEachActiveTask(_ => subscriptions++);
         return new Counters(nodes, runtime.Tweens.Count, subscriptions, runtime.Frames.Count, runtime.Scheduler.PendingCount,
-            GC.GetTotalMemory(forceFullCollection: true));
+            withHeap ? GC.GetTotalMemory(forceFullCollection: true) : 0);
     }
 
     static int Count(Node node)

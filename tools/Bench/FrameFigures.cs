@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using QKL;
 using ZFramework;
 
@@ -8,6 +9,7 @@ static class FrameFigures
 {
     const int Saves = 5;
     const int FramesBetweenSaves = 10;
+    static readonly TimeSpan WritePatience = TimeSpan.FromSeconds(30);
 
     /// <summary>Frame times of a scene already shown, after a warm-up that rasterises and compiles what it needs.</summary>
     public static FrameTimes Frames(IFrameDriver driver, BenchOptions options)
@@ -62,24 +64,36 @@ static class FrameFigures
         return times.Max;
     }
 
-    /// <summary>The worst of a few frames in each of which every one of the game's saved objects is written whole,
-    /// as when all of them changed at once.</summary>
-    public static double SaveWritten(IFrameDriver driver)
+    /// <summary>The worst of a few frames in each of which every one of the game's saved objects is written whole, as
+    /// when all of them changed at once, through the game's own save pass; and the longest any frame's writes took,
+    /// from the frame's start, to be in place on disk.</summary>
+    public static (double Worst, double OnDisk) SaveWritten(IFrameDriver driver)
     {
-        var saves = LocalAccess.Instance?.Datas ?? throw new InvalidOperationException("the game's saved objects were not loaded");
+        var access = LocalAccess.Instance ?? throw new InvalidOperationException("the game's saved objects were not loaded");
+        var writes = driver.Runtime.Writes;
         void WriteAll()
         {
-            foreach (var save in saves)
-                save?.Save();
+            foreach (var save in access.Datas)
+                save?.MarkChanged();
+            access.SaveAll(0);
         }
         var times = new FrameTimes();
+        var onDisk = 0.0;
         for (var i = 0; i < Saves; i++)
         {
             for (var j = 0; j < FramesBetweenSaves; j++)
                 driver.Frame();
+            if (!writes.WaitIdle(WritePatience))
+                throw new TimeoutException("earlier writes still going");
+            var start = Stopwatch.GetTimestamp();
             times.Time(() => driver.Frame(WriteAll));
+            if (!writes.WaitIdle(WritePatience))
+                throw new TimeoutException($"the saves were not on disk within {WritePatience.TotalSeconds:0} s");
+            onDisk = Math.Max(onDisk, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
-        return times.Max;
+        // The pass after hears how the writes went, so that a failure shows here rather than in the next figure.
+        driver.Frame();
+        return (times.Max, onDisk);
     }
 
     /// <summary>Leaves no garbage from setting up to be collected inside a measured frame.</summary>

@@ -22,6 +22,25 @@ public interface IBenchScene
     /// <summary>Readies a thing never shown before and returns what shows it, to be timed; null when there is none.</summary>
     Action? PrepareFirstShow(Runtime runtime) => null;
 
+    /// <summary>Answers, through taps as a player does, what the game opened over the scene when the thing first showed.</summary>
+    void AfterFirstShow(Runtime runtime)
+    {
+    }
+
+    /// <summary>Lets the scene's passing work end before the long run's counts are read, so that they hold only what
+    /// stays; <paramref name="runFor"/> runs the given game seconds.</summary>
+    void Quieten(Action<double> runFor)
+    {
+    }
+
+    /// <summary>Takes up again what <see cref="Quieten"/> set aside.</summary>
+    void Resume()
+    {
+    }
+
+    /// <summary>How the scene is quietened before its counts are read; null when it is not.</summary>
+    string? QuietDescription => null;
+
     /// <summary>Starts counting what the scene holds afresh.</summary>
     void Recount()
     {

@@ -93,6 +93,9 @@ public sealed class Runtime : IDisposable
 
     public WebClient Web { get; }
 
+    /// <summary>Writes files off the loop, in order; an orderly stop waits for them.</summary>
+    public FileWriter Writes { get; } = new();
+
     public AssetStore Assets { get; }
 
     /// <summary>Builds layouts; the layers above register their own elements with it.</summary>
@@ -280,6 +283,7 @@ public sealed class Runtime : IDisposable
             Log.Error(e, "stopping failed");
         }
         _preferences?.Flush();
+        Writes.Dispose();
         Scenes.Shutdown();
         Services.Clear();
         Scheduler.CancelAll();

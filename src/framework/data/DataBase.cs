@@ -52,13 +52,22 @@ public abstract class DataBase
         SafeFile.WriteAllText(FilePath, CreateSaveString(), keepBackup: true);
     }
 
-    /// <summary>The text that <see cref="Save"/> writes.</summary>
-    public string CreateSaveString()
+    /// <summary>Hands this object's file to a writer off the loop: its fields are read now, as they stand; the sealing
+    /// and the write happen on the writer's thread. The task ends once the file is in place.</summary>
+    public Task SaveLater(FileWriter writer)
     {
         var json = FieldJson.ToJson(this);
         var settings = Settings;
-        return settings.isAesCrypted ? SecurityUtils.AesEncrypt(json, settings.aesCryptKey) : json;
+        return writer.Write(FilePath, () => Encoding.GetBytes(Seal(json, settings)), keepBackup: true);
     }
+
+    /// <summary>The text that <see cref="Save"/> writes.</summary>
+    public string CreateSaveString() => Seal(FieldJson.ToJson(this), Settings);
+
+    static readonly System.Text.UTF8Encoding Encoding = new(false);
+
+    static string Seal(string json, DataSettings settings)
+        => settings.isAesCrypted ? SecurityUtils.AesEncrypt(json, settings.aesCryptKey) : json;
 
     static bool IsUnreadable(Exception e)
         => e is FormatException or System.Text.Json.JsonException or System.Security.Cryptography.CryptographicException

@@ -28,8 +28,12 @@ public class BenchTests
         "worst frame, save written, headless, busiest battle",
         "engine counts, busiest battle,",
         "managed heap, busiest battle,",
-        "worst frame, page first opens, window",
-        "worst frame, save written, window",
+        "worst frame, page first opens, window( |:)",
+        "worst frame, save written, window( |:)",
+        "frame, window, busiest battle(  |:)",
+        "worst frame, page first opens, window, busiest battle",
+        "worst frame, new pet first shows, window, busiest battle",
+        "worst frame, save written, window, busiest battle",
         "start to first frame",
         "server, 50 players posting at once",
         "server, tickets accounted for",
@@ -52,8 +56,12 @@ public class BenchTests
         var held = lines.Where(l => l.Contains("monsters on the path", StringComparison.Ordinal)).ToList();
         Assert.InRange(held.Count, 2, 3);
         Assert.All(held, l => Assert.Matches(@"monsters on the path 12 to 12, pets 15 to 15 .*pets buffed 15 to 15; the super skill pressed \d+ times, \d+ taken$", l));
-        // The timed frames begin with the super skill pressed and taken.
+        // The timed frames begin with the super skill pressed and taken; through the long run every press is taken,
+        // the new pet's popup having been closed as a player closes it.
         Assert.All(held.Where(l => !l.Contains("long run", StringComparison.Ordinal)), l => Assert.Matches(@"pressed [1-9]\d* times, [1-9]\d* taken$", l));
+        Assert.Matches(@"pressed ([1-9]\d*) times, \1 taken$", Assert.Single(held, l => l.Contains("long run", StringComparison.Ordinal)));
+        // Read once the battle has quietened, the counts hold only what stays: none may grow.
+        Assert.EndsWith(" met", Assert.Single(lines, l => l.StartsWith("engine counts, busiest battle,", StringComparison.Ordinal)));
         Assert.Matches(@"^allocation, still bare scene +0 B a frame \(0 B over \d+ steps\) +limit 0 B +met$", Assert.Single(lines, l => l.StartsWith("allocation, still", StringComparison.Ordinal)));
         Assert.EndsWith(" met", Assert.Single(lines, l => l.StartsWith("server, tickets accounted for", StringComparison.Ordinal)));
         Assert.Matches(@"^\d+ limits met, \d+ not met$", lines.Last(l => l.Length > 0));

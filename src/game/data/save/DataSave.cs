@@ -1,4 +1,5 @@
 using R3;
+using StarSand.Engine;
 using ZFramework.Data;
 
 namespace QKL.Data;
@@ -7,18 +8,40 @@ namespace QKL.Data;
 public abstract class DataSave : DataBase
 {
     protected bool mIsChanged;
+    Task? _write;
 
-    /// <summary>Changed since the last write.</summary>
-    public bool IsChanged => mIsChanged;
+    /// <summary>Changed since the last write that is in place on disk.</summary>
+    public bool IsChanged => mIsChanged || _write is { IsCompletedSuccessfully: false };
 
-    /// <summary>Writes the file when the object changed. A failed write raises and keeps the flag, so the next pass tries again.</summary>
-    public void SaveChange()
+    /// <summary>Hands the file to the run's writer when the object changed and no write of it is under way. A failed
+    /// write raises at the next pass and marks the object changed, so that pass asks for it again.</summary>
+    /// <returns>Whether a write of this object finished in place since the last pass.</returns>
+    public bool SaveChange()
     {
-        if (!mIsChanged)
-            return;
-        DoSomethingBeforeSave();
-        Save();
-        mIsChanged = false;
+        var written = false;
+        Exception? failed = null;
+        if (_write is { IsCompleted: true } done)
+        {
+            _write = null;
+            if (done.IsFaulted)
+            {
+                failed = done.Exception!.InnerException ?? done.Exception;
+                mIsChanged = true;
+            }
+            else
+            {
+                written = true;
+            }
+        }
+        if (mIsChanged && _write is null)
+        {
+            DoSomethingBeforeSave();
+            _write = SaveLater(Runtime.Current.Writes);
+            mIsChanged = false;
+        }
+        if (failed is not null)
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failed);
+        return written;
     }
 
     /// <summary>Runs before each write; the board packs its maps back into its lists here.</summary>

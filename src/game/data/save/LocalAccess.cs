@@ -4,8 +4,8 @@ using ZFramework.Data;
 
 namespace QKL;
 
-/// <summary>Owns the ten saved objects: loads each at boot, writes the changed ones every frame and at an orderly
-/// stop, and runs their daily reset when the loading page asks.</summary>
+/// <summary>Owns the ten saved objects: loads each at boot, writes the changed ones every frame, off the loop, and
+/// at an orderly stop, and runs their daily reset when the loading page asks.</summary>
 /// <remarks>A file that cannot be read or loaded is set aside; its last good copy is taken, else the object starts fresh,
 /// so one bad file costs only its own object.</remarks>
 public sealed class LocalAccess : ManagerBase<LocalAccess>
@@ -15,6 +15,7 @@ public sealed class LocalAccess : ManagerBase<LocalAccess>
     /// <summary>Shown when saving starts to fail, such as on a full disk: play goes on, the old files stay.</summary>
     public const string SaveFailedText = "存储空间不足或无法写入，进度暂未保存";
     const int SaveFailedMilliseconds = 2000;
+    static readonly TimeSpan WritePatience = TimeSpan.FromSeconds(10);
 
     readonly List<Data.DataSave?> mDatas = [];
     readonly HashSet<Data.DataSave> _failingWrites = [];
@@ -57,11 +58,13 @@ public sealed class LocalAccess : ManagerBase<LocalAccess>
         runtime.Stopping += () =>
         {
             SaveAll(0);
+            FinishWrites();
             runtime.Preferences.Flush();
         };
     }
 
-    /// <summary>Writes every changed object, in list order; one that fails to write is tried again next time.</summary>
+    /// <summary>Hands every changed object to the run's writer, in list order, and hears how the earlier writes went;
+    /// one that failed to write is tried again.</summary>
     public void SaveAll(float _t)
     {
         foreach (var data in mDatas)
@@ -70,8 +73,7 @@ public sealed class LocalAccess : ManagerBase<LocalAccess>
                 continue;
             try
             {
-                data.SaveChange();
-                if (_failingWrites.Remove(data))
+                if (data.SaveChange() && _failingWrites.Remove(data))
                     Log.Info($"{data.DataPath} written again");
             }
             catch (Exception e)
@@ -83,6 +85,19 @@ public sealed class LocalAccess : ManagerBase<LocalAccess>
                     Log.Error(e, $"{data.DataPath} could not be written; trying again");
             }
         }
+    }
+
+    /// <summary>Waits until the writes asked for are on disk, hears how they went, and gives a failed one one more try.</summary>
+    public void FinishWrites()
+    {
+        var writes = Runtime.Current.Writes;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            if (!writes.WaitIdle(WritePatience))
+                Log.Warn($"saves still being written after {WritePatience.TotalSeconds:0} s");
+            SaveAll(0);
+        }
+        writes.WaitIdle(WritePatience);
     }
 
     public void ResetDaily()

@@ -35,6 +35,7 @@ public static class DailyReset
         RedPackManager.Instance.RedDateInit();
         // Written before the mark, so that a stop in between repeats the reset rather than losing it.
         data.SaveAll(0);
+        data.FinishWrites();
         Prefs.SetInt(ResetDayKey, loginDay);
         Prefs.Flush();
         return true;
