@@ -55,52 +55,53 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
     }
 
     /// <summary>The battle alone, headless: its update step and allocation, then where they go, part by part.</summary>
-    public void Profile()
+    public void Profile() => BattleAlone("battle profile", (driver, battle) =>
     {
-        output.WriteLine($"StarSand bench, battle profile, {(Machine.IsRelease ? "Release" : "Debug")} build");
-        if (battle is null)
-        {
-            output.WriteLine(BattleNotMeasured);
-            return;
-        }
-        using var assets = BenchAssets.Copy(AssetStore.DefaultRoot);
-        battle.PrepareAssets(assets.Root);
-        var data = TempFolder.Create("starsand-bench-data-");
-        try
-        {
-            using var driver = new HeadlessDriver(data, assets.Root);
-            Stage.Boot(driver.Runtime);
-            var root = Stage.Show(driver.Runtime, battle);
-            FrameFigures.Frames(driver, options with { Frames = options.WarmUpFrames });
-            var (steps, bytes) = Steps(driver);
-            _report.Figure($"update step, {battle.Name}", steps.Describe("steps"), Report.Ms(StepLimitMs), steps.P99 <= StepLimitMs);
-            _report.Figure($"allocation, {battle.Name}", Bytes(bytes, options.Frames), "4 KB a frame", bytes / options.Frames <= BattleAllocationLimit);
-            var profile = new StepProfile();
-            profile.Watch(driver.Runtime, driver.Step, options.Frames);
-            if (battle.Describe() is { } held)
-                _report.Note(held);
-            profile.Print(output, ProfileRows);
-            using (var sampler = new AllocationSampler())
-            {
-                sampler.Start();
-                for (var i = 0; i < options.Frames * SampledStepsPerFrame; i++)
-                    driver.Step();
-                sampler.Stop();
-                sampler.Print(output, ProfileRows);
-            }
-            root.Destroy();
-            battle.Remove(driver.Runtime);
-        }
-        finally
-        {
-            TempFolder.Delete(data);
-        }
-    }
+        var (steps, bytes) = Steps(driver);
+        _report.Figure($"update step, {battle.Name}", steps.Describe("steps"), Report.Ms(StepLimitMs), steps.P99 <= StepLimitMs);
+        _report.Figure($"allocation, {battle.Name}", Bytes(bytes, options.Frames), "4 KB a frame", bytes / options.Frames <= BattleAllocationLimit);
+        var profile = new StepProfile();
+        profile.Watch(driver.Runtime, driver.Step, options.Frames);
+        if (battle.Describe() is { } held)
+            _report.Note(held);
+        profile.Print(output, ProfileRows);
+        using var sampler = new AllocationSampler();
+        sampler.Start();
+        for (var i = 0; i < options.Frames * SampledStepsPerFrame; i++)
+            driver.Step();
+        sampler.Stop();
+        sampler.Print(output, ProfileRows);
+    });
 
     /// <summary>The battle's long run alone, headless, as the full run has it: its counts after the early and the late mark.</summary>
     public void LongRunAlone()
     {
-        output.WriteLine($"StarSand bench, the battle's long run, {(Machine.IsRelease ? "Release" : "Debug")} build");
+        Counters.TrackSubscriptions(true);
+        try
+        {
+            BattleAlone("the battle's long run", (driver, battle) =>
+            {
+                // What the full run does to the battle before its long run, its rare frames among them.
+                foreach (var figure in BattleRareFrames(driver))
+                    figure();
+                battle.Recount();
+                var (early, late, busy) = LongRun(driver, battle);
+                if (battle.Describe() is { } through)
+                    _report.Note($"headless, to the end of the long run: {through}");
+                LongRunFigures(early, late, busy);
+            });
+        }
+        finally
+        {
+            Counters.TrackSubscriptions(false);
+        }
+        _report.Summary();
+    }
+
+    /// <summary>The battle shown on a headless run of its own and warmed up, for <paramref name="measure"/>.</summary>
+    void BattleAlone(string what, Action<HeadlessDriver, IBenchScene> measure)
+    {
+        output.WriteLine($"StarSand bench, {what}, {(Machine.IsRelease ? "Release" : "Debug")} build");
         if (battle is null)
         {
             output.WriteLine(BattleNotMeasured);
@@ -109,30 +110,20 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
         using var assets = BenchAssets.Copy(AssetStore.DefaultRoot);
         battle.PrepareAssets(assets.Root);
         var data = TempFolder.Create("starsand-bench-data-");
-        Counters.TrackSubscriptions(true);
         try
         {
             using var driver = new HeadlessDriver(data, assets.Root);
             Stage.Boot(driver.Runtime);
             var root = Stage.Show(driver.Runtime, battle);
             FrameFigures.Frames(driver, options with { Frames = options.WarmUpFrames });
-            // What the full run does to the battle before its long run, its rare frames among them.
-            foreach (var figure in BattleRareFrames(driver))
-                figure();
-            battle.Recount();
-            var (early, late, busy) = LongRun(driver, battle);
-            if (battle.Describe() is { } through)
-                _report.Note($"headless, to the end of the long run: {through}");
-            LongRunFigures(early, late, busy);
+            measure(driver, battle);
             root.Destroy();
             battle.Remove(driver.Runtime);
         }
         finally
         {
-            Counters.TrackSubscriptions(false);
             TempFolder.Delete(data);
         }
-        _report.Summary();
     }
 
     void Headless(string assetsRoot)
