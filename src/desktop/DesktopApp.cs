@@ -16,20 +16,25 @@ static class DesktopApp
             SafeFile.Observer = TraceWrite;
         using var signals = new StopSignals();
         using var folder = DataFolderLock.Acquire(options.DataFolder);
+        // The server inside the process and the sound device each take a few hundred milliseconds to come up, so they
+        // start on workers while the window opens.
+        var clock = new StopwatchClock();
+        using var server = GameRun.StartServerAside(options.DataFolder, clock, RunOptions(options));
         var icon = DrawIcon();
         using var quiet = StandardError.Silence(enabled: !options.Log);
         ChineseFont.Require();
         using var sdl = SdlSystem.Start();
+        using var sound = new SdlAudioOpening();
         using var window = SdlWindow.Open(Title);
         using var target = SkiaGlTarget.Create(window.GetProcAddress, window.StencilBits);
-        using var audio = SdlAudioOutput.TryOpen();
+        var audio = sound.Output;
         if (icon.GetAwaiter().GetResult() is { } pixels)
             window.SetIcon(WindowIcon.Size, WindowIcon.Size, pixels);
         quiet.Dispose();
         var loop = new WindowLoop(window, target, signals) { FirstFrameShown = options.PrintFirstFrame ? PrintFirstFrame : null };
 
         // Stopped before the window, the device and SDL go: the run's own goodbye (saves, server) comes first.
-        using (var run = StartRun(new DesktopPlatform(options.DataFolder, window, audio), options))
+        using (var run = StartRun(new DesktopPlatform(options.DataFolder, clock, window, audio), options, server))
         {
             loop.Run(run.Runtime!);
             Log.Info("stopping");
@@ -38,11 +43,11 @@ static class DesktopApp
         return 0;
     }
 
-    static GameRun StartRun(DesktopPlatform platform, DesktopOptions options)
+    static GameRun StartRun(DesktopPlatform platform, DesktopOptions options, ServerStart? server)
     {
         try
         {
-            return GameRun.Start(platform, RunOptions(options));
+            return GameRun.Start(platform, RunOptions(options), starting: server);
         }
         catch (Server.DatabaseException e)
         {

@@ -4,9 +4,9 @@ using StarSand.Engine;
 namespace StarSand.Desktop;
 
 /// <summary>The platform of a run in a desktop window.</summary>
-sealed class DesktopPlatform(string dataFolder, SdlWindow window, IAudioOutput? audio) : IPlatform
+sealed class DesktopPlatform(string dataFolder, IClock clock, SdlWindow window, IAudioOutput? audio) : IPlatform
 {
-    public IClock Clock { get; } = new StopwatchClock();
+    public IClock Clock { get; } = clock;
 
     public Random Random { get; } = new();
 

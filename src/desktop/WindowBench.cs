@@ -21,7 +21,7 @@ sealed class WindowBench : IDisposable
         _window = window;
         _target = target;
         Renderer = RendererName(window);
-        Runtime = new Runtime(new DesktopPlatform(dataFolder, window, audio: null), assetsRoot);
+        Runtime = new Runtime(new DesktopPlatform(dataFolder, new StopwatchClock(), window, audio: null), assetsRoot);
         _push = Runtime.Input.Push;
     }
 

@@ -41,8 +41,10 @@ public sealed class GameRun : IDisposable
     public Runtime? Runtime { get; private set; }
 
     /// <summary>Starts the server unless one is named, and the host on the platform's data folder.</summary>
+    /// <param name="starting">The server inside the process, started ahead by <see cref="StartServerAside"/>; the run
+    /// takes it over.</param>
     /// <exception cref="IOException">The server's database could not be opened or no loopback port was free.</exception>
-    public static GameRun Prepare(IPlatform platform, GameRunOptions options)
+    public static GameRun Prepare(IPlatform platform, GameRunOptions options, ServerStart? starting = null)
     {
         GameServer? server = null;
         string apiRoot;
@@ -52,14 +54,7 @@ public sealed class GameRun : IDisposable
         }
         else
         {
-            var folder = Path.Combine(platform.DataFolder, ServerFolder);
-            Directory.CreateDirectory(folder);
-            server = GameServer.StartAsync(new GameServerOptions
-            {
-                DataDirectory = folder,
-                Clock = new ServerClock(platform.Clock),
-                Log = message => Log.Warn($"server: {message}"),
-            }).GetAwaiter().GetResult();
+            server = starting is not null ? starting.Take() : StartServer(platform.DataFolder, platform.Clock);
             apiRoot = server.ApiRoot;
         }
         try
@@ -73,13 +68,31 @@ public sealed class GameRun : IDisposable
         }
     }
 
+    /// <summary>Starts the server inside the process on a worker, so that it comes up while the window opens; null
+    /// when the run plays against a server it names.</summary>
+    /// <remarks><paramref name="clock"/> must be the platform's, so that the game and its server agree on the day.</remarks>
+    public static ServerStart? StartServerAside(string dataFolder, Engine.IClock clock, GameRunOptions options)
+        => options.Server is null ? new ServerStart(Task.Run(() => StartServer(dataFolder, clock))) : null;
+
+    static GameServer StartServer(string dataFolder, Engine.IClock clock)
+    {
+        var folder = Path.Combine(dataFolder, ServerFolder);
+        Directory.CreateDirectory(folder);
+        return GameServer.StartAsync(new GameServerOptions
+        {
+            DataDirectory = folder,
+            Clock = new ServerClock(clock),
+            Log = message => Log.Warn($"server: {message}"),
+        }).GetAwaiter().GetResult();
+    }
+
     /// <summary>The platform with this run's host attached.</summary>
     public IPlatform Attach(IPlatform platform) => new HostedPlatform(platform, Host);
 
     /// <summary>Prepares, attaches the host and boots on a run of its own over <paramref name="platform"/>.</summary>
-    public static GameRun Start(IPlatform platform, GameRunOptions options, string? assetsRoot = null)
+    public static GameRun Start(IPlatform platform, GameRunOptions options, string? assetsRoot = null, ServerStart? starting = null)
     {
-        var run = Prepare(platform, options);
+        var run = Prepare(platform, options, starting);
         try
         {
             run.Boot(new Runtime(run.Attach(platform), assetsRoot));

@@ -121,3 +121,16 @@ sealed unsafe class SdlAudioOutput : IAudioOutput, IDisposable
         }
     }
 }
+
+/// <summary>The default sound device being opened on a worker while the window opens: finding that there is none
+/// can take a quarter of a second.</summary>
+sealed class SdlAudioOpening : IDisposable
+{
+    readonly Task<SdlAudioOutput?> _opening = Task.Run(SdlAudioOutput.TryOpen);
+
+    /// <summary>The device, waited for; null when there is none.</summary>
+    public SdlAudioOutput? Output => _opening.GetAwaiter().GetResult();
+
+    /// <summary>Waits for the opening, so that SDL is not stopped under it.</summary>
+    public void Dispose() => Output?.Dispose();
+}
