@@ -9,14 +9,16 @@ sealed class SkiaGlTarget : IDisposable
     readonly GRGlInterface _interface;
     readonly GRContext _context;
     readonly int _stencilBits;
+    readonly unsafe delegate* unmanaged<void> _glFlush;
     GRBackendRenderTarget? _target;
     SKSurface? _surface;
 
-    SkiaGlTarget(GRGlInterface glInterface, GRContext context, int stencilBits)
+    unsafe SkiaGlTarget(GRGlInterface glInterface, GRContext context, int stencilBits, IntPtr glFlush)
     {
         _interface = glInterface;
         _context = context;
         _stencilBits = stencilBits;
+        _glFlush = (delegate* unmanaged<void>)glFlush;
     }
 
     public static SkiaGlTarget Create(GRGlGetProcedureAddressDelegate getProcAddress, int stencilBits)
@@ -29,7 +31,7 @@ sealed class SkiaGlTarget : IDisposable
             glInterface.Dispose();
             throw new StartupException("OpenGL could not be set up for drawing. Update the graphics driver, for example 'sudo apt-get install libgl1-mesa-dri'.");
         }
-        return new SkiaGlTarget(glInterface, context, stencilBits);
+        return new SkiaGlTarget(glInterface, context, stencilBits, getProcAddress("glFlush"));
     }
 
     /// <summary>The canvas for a frame of the given size; the framebuffer's wrapper is remade when the size changes.</summary>
@@ -46,8 +48,14 @@ sealed class SkiaGlTarget : IDisposable
         return _surface.Canvas;
     }
 
-    /// <summary>Sends the frame's drawing to OpenGL before the swap.</summary>
-    public void End() => _context.Flush();
+    /// <summary>Sends the frame's drawing to OpenGL and has the driver start on it, so that a software rasteriser
+    /// draws it while the loop goes on; the swap waits for it.</summary>
+    public unsafe void End()
+    {
+        _context.Flush();
+        if (_glFlush != null)
+            _glFlush();
+    }
 
     public void Dispose()
     {

@@ -14,6 +14,7 @@ sealed class WindowBench : IDisposable
     readonly SdlWindow _window;
     readonly SkiaGlTarget _target;
     readonly Action<InputEvent> _push;
+    readonly FramePresenter _presenter;
 
     WindowBench(SdlSystem sdl, SdlWindow window, SkiaGlTarget target, string dataFolder, string? assetsRoot)
     {
@@ -23,6 +24,7 @@ sealed class WindowBench : IDisposable
         Renderer = RendererName(window);
         Runtime = new Runtime(new DesktopPlatform(dataFolder, new StopwatchClock(), window, audio: null), assetsRoot);
         _push = Runtime.Input.Push;
+        _presenter = new FramePresenter(window, target);
     }
 
     /// <summary>Opens a window of the given size in points, with a run of its own that has no sound.</summary>
@@ -56,7 +58,8 @@ sealed class WindowBench : IDisposable
 
     public (int Width, int Height) PixelSize => _window.PixelSize;
 
-    /// <summary>One frame: the queued events, one step, then <paramref name="afterStep"/>, the drawing and the swap.</summary>
+    /// <summary>One frame: the queued events, one step, then <paramref name="afterStep"/> and the drawing, with the
+    /// swap of the frame before it, as the game's loop draws while it is behind.</summary>
     public void Frame(Action? afterStep = null)
     {
         _window.Pump(0, _push);
@@ -64,10 +67,7 @@ sealed class WindowBench : IDisposable
         Runtime.Screen.Resize(width, height);
         Runtime.Step();
         afterStep?.Invoke();
-        var canvas = _target.Begin(width, height);
-        Runtime.Renderer.Render(canvas, width, height);
-        _target.End();
-        _window.Swap();
+        _presenter.Draw(Runtime, width, height);
     }
 
     static unsafe string RendererName(SdlWindow window)

@@ -12,10 +12,20 @@ sealed class WindowLoop(SdlWindow window, SkiaGlTarget target, StopSignals signa
     public void Run(Runtime runtime)
     {
         Action<InputEvent> push = runtime.Input.Push;
+        var presenter = new FramePresenter(window, target);
         var drawn = (Width: 0, Height: 0);
         var shown = false;
+        void Shown()
+        {
+            if (!shown)
+                FirstFrameShown?.Invoke();
+            shown = true;
+        }
         while (!signals.Requested)
         {
+            // Nothing to record meanwhile: the frame sent last goes to the screen before the wait.
+            if (runtime.TimeToNextStep > 0 && presenter.Show())
+                Shown();
             if (!window.Pump(runtime.TimeToNextStep, push))
                 break;
             // Before the step, so that input queued after a resize is mapped with the new size.
@@ -24,13 +34,8 @@ sealed class WindowLoop(SdlWindow window, SkiaGlTarget target, StopSignals signa
             var steps = runtime.Advance();
             if (steps == 0 && size == drawn)
                 continue;
-            var canvas = target.Begin(size.Width, size.Height);
-            runtime.Renderer.Render(canvas, size.Width, size.Height);
-            target.End();
-            window.Swap();
-            if (!shown)
-                FirstFrameShown?.Invoke();
-            shown = true;
+            if (presenter.Draw(runtime, size.Width, size.Height))
+                Shown();
             drawn = size;
         }
     }

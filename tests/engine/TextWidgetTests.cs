@@ -78,6 +78,45 @@ public class TextWidgetTests
     }
 
     [Fact]
+    public void A_label_growing_or_fading_draws_a_picture_of_itself_that_matches_its_glyphs()
+    {
+        var (run, node, text) = Label("口8", new TextStyle { Size = 60, Outline = SKColors.Red, Drop = true });
+        using var _ = run;
+        SKBitmap Drawn(float scale)
+        {
+            node.Scale = new Vector2(scale);
+            return run.Capture();
+        }
+
+        // A new size each frame, as a popping number grows: drawn from its picture, never from glyphs of that size.
+        for (var s = 0.6f; s < 0.9f; s += 0.03f)
+            Drawn(s).Dispose();
+        using var growing = Drawn(0.9f);
+        // The size held: glyphs again, and where the picture was.
+        for (var i = 0; i < 40; i++)
+            Drawn(0.9f).Dispose();
+        using var still = Drawn(0.9f);
+        foreach (var colour in new[] { SKColors.White, SKColors.Red })
+        {
+            var (a, b) = (Ink(growing, colour, 40), Ink(still, colour, 40));
+            foreach (var d in new[] { a.Left - b.Left, a.Top - b.Top, a.Right - b.Right, a.Bottom - b.Bottom })
+                Assert.InRange(d, -1, 1);
+        }
+
+        // Faded, the copies fade as one: the outline does not show through the fill.
+        var fill = Ink(still, SKColors.White);
+        var y = fill.MidY;
+        var x = Enumerable.Range(fill.Left, fill.Width).First(x => still.GetPixel(x, y) == SKColors.White);
+        text.Alpha = 0.5f;
+        using var faded = Drawn(0.9f);
+        node.SetActive(false);
+        using var bare = Drawn(0.9f);
+        var (p, q) = (faded.GetPixel(x, y), bare.GetPixel(x, y));
+        Assert.InRange(p.Red, (q.Red + 255) / 2 - 8, (q.Red + 255) / 2 + 8);
+        Assert.InRange(p.Green, (q.Green + 255) / 2 - 8, (q.Green + 255) / 2 + 8);
+    }
+
+    [Fact]
     public void A_gradient_runs_from_top_to_bottom()
     {
         var (run, _, _) = Label("口", new TextStyle { Size = 80, Fill = [SKColors.Red, SKColors.Blue] });
