@@ -184,26 +184,33 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
         });
     }
 
-    /// <summary>The battle's three rare frames on a driver, worst first opening of its page, of a new pet and a save;
-    /// each returned action prints its figure.</summary>
+    /// <summary>The battle's three rare frames on a driver: the worst when its page first opens, when a new pet first
+    /// shows and when a save is written. The window's are figures against the limit; the headless ones, drawn into
+    /// memory by the CPU, are a note. Each returned action prints its part.</summary>
     List<Action> BattleRareFrames(IFrameDriver driver)
     {
         var name = $"{driver.Path}, {battle!.Name}";
-        var rare = new List<Action>();
-        if (battle.FirstPage is { } address)
+        var figures = new List<Action>();
+        var notes = new List<string>();
+        void Rare(string what, double worst, string detail)
         {
-            var page = FrameFigures.PageFirstOpens(driver, options, address);
-            rare.Add(() => RareFigure($"worst frame, page first opens, {name}", page, $" ({address})"));
+            if (driver.Path == "window")
+                figures.Add(() => RareFigure($"worst frame, {what}, {name}", worst, detail));
+            else
+                notes.Add($"{what} {Report.Ms(worst)}");
         }
+        if (battle.FirstPage is { } address)
+            Rare("page first opens", FrameFigures.PageFirstOpens(driver, options, address), $" ({address})");
         if (battle.PrepareFirstShow(driver.Runtime) is { } show)
         {
-            var pet = FrameFigures.FirstShows(driver, options, show);
+            Rare("new pet first shows", FrameFigures.FirstShows(driver, options, show), "");
             battle.AfterFirstShow(driver.Runtime);
-            rare.Add(() => RareFigure($"worst frame, new pet first shows, {name}", pet, ""));
         }
         var save = FrameFigures.SaveWritten(driver);
-        rare.Add(() => RareFigure($"worst frame, save written, {name}", save.Worst, SaveWhat(save.OnDisk)));
-        return rare;
+        Rare("save written", save.Worst, SaveWhat(save.OnDisk));
+        if (notes.Count > 0)
+            figures.Add(() => _report.Note($"{driver.Path}, drawn into memory by the CPU, not held to the limit: the worst frame, {string.Join(", ", notes)}"));
+        return figures;
     }
 
     static string SaveWhat(double onDisk) => $" (all the game's saved objects; on disk {Report.Ms(onDisk)} after the frame began, written off the loop)";

@@ -23,9 +23,6 @@ public class BenchTests
         "frame, headless, busiest battle / bare scene",
         "update step, busiest battle",
         "allocation, busiest battle",
-        "worst frame, page first opens, headless, busiest battle",
-        "worst frame, new pet first shows, headless, busiest battle",
-        "worst frame, save written, headless, busiest battle",
         "engine counts, busiest battle,",
         "managed heap, busiest battle,",
         "worst frame, page first opens, window( |:)",
@@ -52,6 +49,8 @@ public class BenchTests
             Assert.Matches(@"^[^:]+ \d.* limit .+ (met|NOT MET)$|: not measured \(.+\)$", line);
         }
         Assert.DoesNotContain(BenchRun.BattleNotMeasured, lines);
+        Assert.Matches(@"^headless, drawn into memory .*: the worst frame, page first opens \d.* ms, new pet first shows \d.* ms, save written \d.* ms$",
+            Assert.Single(lines, l => l.StartsWith("headless, drawn into memory", StringComparison.Ordinal)));
         // The battle stays full through every timed frame, on every path it was timed on.
         var held = lines.Where(l => l.Contains("monsters on the path", StringComparison.Ordinal)).ToList();
         Assert.InRange(held.Count, 2, 3);
