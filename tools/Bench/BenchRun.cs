@@ -138,11 +138,10 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
             var bare = new BareScene();
             var root = Stage.Show(driver.Runtime, bare);
             var frames = FrameFigures.Frames(driver, options);
-            FrameFigure($"frame, headless, {bare.Name}", frames);
             var (steps, bytes) = Steps(driver);
             _report.Figure($"update step, {bare.Name}", steps.Describe("steps"), Report.Ms(StepLimitMs), steps.P99 <= StepLimitMs);
             _report.Figure($"allocation, still {bare.Name}", Bytes(bytes, options.Frames), "0 B", bytes == 0);
-            RareFrames(driver);
+            DrawnIntoMemory(driver, $"frame, {bare.Name} {frames.Describe("frames")}; the worst frame, {RareFrames(driver)}");
             Memory(driver);
             if (battle is not null)
                 BattleHeadless(driver, root, frames);
@@ -173,7 +172,8 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
         {
             if (held is not null)
                 _report.Note($"headless: {held}");
-            BattleFrameFigures("headless", frames, bare);
+            DrawnIntoMemory(driver, string.Create(CultureInfo.InvariantCulture,
+                $"frame, {battle!.Name} {frames.Describe("frames")}, {frames.Mean / bare.Mean:F2} times the bare scene (means)"));
             _report.Figure($"update step, {battle!.Name}", steps.Describe("steps"), Report.Ms(StepLimitMs), steps.P99 <= StepLimitMs);
             _report.Figure($"allocation, {battle!.Name}", Bytes(bytes, options.Frames), "4 KB a frame", bytes / options.Frames <= BattleAllocationLimit);
             foreach (var figure in rare)
@@ -194,7 +194,7 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
         var notes = new List<string>();
         void Rare(string what, double worst, string detail)
         {
-            if (driver.Path == "window")
+            if (driver.Path == WindowDriver.Name)
                 figures.Add(() => RareFigure($"worst frame, {what}, {name}", worst, detail));
             else
                 notes.Add($"{what} {Report.Ms(worst)}");
@@ -209,7 +209,7 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
         var save = FrameFigures.SaveWritten(driver);
         Rare("save written", save.Worst, SaveWhat(save.OnDisk));
         if (notes.Count > 0)
-            figures.Add(() => _report.Note($"{driver.Path}, drawn into memory by the CPU, not held to the limit: the worst frame, {string.Join(", ", notes)}"));
+            figures.Add(() => DrawnIntoMemory(driver, $"the worst frame, {string.Join(", ", notes)}"));
         return figures;
     }
 
@@ -286,13 +286,23 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
         return (times, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
-    void RareFrames(IFrameDriver driver)
+    /// <summary>The kit popup's first opening and a save over the bare scene: figures against the limit in the window;
+    /// drawn into memory, the words of a note, which this returns.</summary>
+    string? RareFrames(IFrameDriver driver)
     {
         var page = FrameFigures.PageFirstOpens(driver, options);
-        _report.Figure($"worst frame, page first opens, {driver.Path}", Report.Ms(page) + " (the kit popup)", Report.Ms(RareFrameLimitMs), page <= RareFrameLimitMs);
         var save = FrameFigures.SaveWritten(driver);
+        if (driver.Path != WindowDriver.Name)
+            return $"page first opens {Report.Ms(page)} (the kit popup), save written {Report.Ms(save.Worst)}";
+        _report.Figure($"worst frame, page first opens, {driver.Path}", Report.Ms(page) + " (the kit popup)", Report.Ms(RareFrameLimitMs), page <= RareFrameLimitMs);
         RareFigure($"worst frame, save written, {driver.Path}", save.Worst, SaveWhat(save.OnDisk));
+        return null;
     }
+
+    /// <summary>Frames drawn into memory by the CPU, for tests and screenshots, are far slower than the window's by
+    /// nature; the limits are the window's, so these are only noted beside them.</summary>
+    void DrawnIntoMemory(IFrameDriver driver, string what)
+        => _report.Note($"{driver.Path}, drawn into memory by the CPU, not held to the limit: {what}");
 
     /// <summary>A long still run with the popup open: the counts after the early and the late mark, and the memory.</summary>
     void Memory(HeadlessDriver driver)
@@ -375,7 +385,7 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
                     {
                         if (held is not null)
                             _report.Note($"window: {held}");
-                        BattleFrameFigures("window", battleFrames, frames);
+                        BattleFrameFigures(battleFrames, frames);
                         foreach (var figure in rare)
                             figure();
                     });
@@ -406,11 +416,11 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
     void FrameFigure(string name, FrameTimes frames)
         => _report.Figure(name, frames.Describe("frames"), "p99 " + Report.Ms(FrameLimitMs), frames.P99 <= FrameLimitMs);
 
-    void BattleFrameFigures(string path, FrameTimes frames, FrameTimes bare)
+    void BattleFrameFigures(FrameTimes frames, FrameTimes bare)
     {
-        FrameFigure($"frame, {path}, {battle!.Name}", frames);
+        FrameFigure($"frame, window, {battle!.Name}", frames);
         var ratio = frames.Mean / bare.Mean;
-        _report.Figure($"frame, {path}, {battle.Name} / bare scene", string.Create(CultureInfo.InvariantCulture, $"{ratio:F2} times (means)"),
+        _report.Figure($"frame, window, {battle.Name} / bare scene", string.Create(CultureInfo.InvariantCulture, $"{ratio:F2} times (means)"),
             string.Create(CultureInfo.InvariantCulture, $"{BattleRatioLimit:0.0} times"), ratio <= BattleRatioLimit);
     }
 

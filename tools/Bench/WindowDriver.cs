@@ -6,7 +6,9 @@ namespace StarSand.Tools.Bench;
 /// <summary>Frames in the real window: the desktop's SDL window and Skia on its OpenGL context.</summary>
 sealed class WindowDriver(WindowBench window) : IFrameDriver
 {
-    public string Path => "window";
+    public const string Name = "window";
+
+    public string Path => Name;
 
     public Runtime Runtime => window.Runtime;
 

@@ -10,17 +10,12 @@ public class BenchTests
 {
     static readonly string[] Figures =
     [
-        "frame, headless, bare scene",
         "update step, bare scene",
         "allocation, still bare scene",
-        "worst frame, page first opens, headless ",
-        "worst frame, save written, headless ",
         "engine counts, \\d",
         "managed heap, \\d",
         "resident memory",
         "frame, window(, bare scene |: not measured)",
-        "frame, headless, busiest battle  ",
-        "frame, headless, busiest battle / bare scene",
         "update step, busiest battle",
         "allocation, busiest battle",
         "engine counts, busiest battle,",
@@ -49,8 +44,12 @@ public class BenchTests
             Assert.Matches(@"^[^:]+ \d.* limit .+ (met|NOT MET)$|: not measured \(.+\)$", line);
         }
         Assert.DoesNotContain(BenchRun.BattleNotMeasured, lines);
-        Assert.Matches(@"^headless, drawn into memory .*: the worst frame, page first opens \d.* ms, new pet first shows \d.* ms, save written \d.* ms$",
-            Assert.Single(lines, l => l.StartsWith("headless, drawn into memory", StringComparison.Ordinal)));
+        // Frames drawn into memory are noted, not judged: the bare scene's, then the battle's, then its rare frames.
+        var memory = lines.Where(l => l.StartsWith("headless, drawn into memory by the CPU, not held to the limit: ", StringComparison.Ordinal)).ToList();
+        Assert.Collection(memory,
+            l => Assert.Matches(@": frame, bare scene p99 \d.*; the worst frame, page first opens \d.* ms \(the kit popup\), save written \d.* ms$", l),
+            l => Assert.Matches(@": frame, busiest battle p99 \d.* frames, \d+\.\d\d times the bare scene \(means\)$", l),
+            l => Assert.Matches(@": the worst frame, page first opens \d.* ms, new pet first shows \d.* ms, save written \d.* ms$", l));
         // The battle stays full through every timed frame, on every path it was timed on.
         var held = lines.Where(l => l.Contains("monsters on the path", StringComparison.Ordinal)).ToList();
         Assert.InRange(held.Count, 2, 3);
