@@ -17,7 +17,6 @@ public sealed class Sprite : IPreparable
 {
     // A raster within 1 % of the asked scale counts as made for it, e.g. after a window resize by a pixel.
     const float Tolerance = 0.01f;
-    static readonly float NearStep = MathF.Pow(2, 0.25f);
     const int MostKept = 3;
 
     readonly object _gate = new();
@@ -85,10 +84,7 @@ public sealed class Sprite : IPreparable
     /// moves from frame to frame or differs between its users, such as skeletons and particles.</summary>
     /// <remarks>Asking for the exact scale each time would rasterise again whenever it moved.</remarks>
     public SpriteRaster RasterNear(float pixelScale)
-        => Locate(pixelScale, NearStep * (1 + Tolerance), Bucket(pixelScale));
-
-    /// <summary>The quarter octave at or above a scale, so that nearby scales share one raster.</summary>
-    static float Bucket(float scale) => MathF.Pow(2, MathF.Ceiling(MathF.Log2(scale) * 4) / 4);
+        => Locate(pixelScale, QuarterOctave.Step * (1 + Tolerance), QuarterOctave.AtOrAbove(pixelScale));
 
     /// <summary>Pixels for art drawn at <paramref name="drawnScale"/> pixels a unit in a window of
     /// <paramref name="pixelScale"/>: those of the window's scale, unless it is drawn smaller by more than a quarter
@@ -97,14 +93,14 @@ public sealed class Sprite : IPreparable
     /// shimmers; making the smaller pixels on the spot would stall the frame in every shrinking tween.</remarks>
     public SpriteRaster RasterFitting(float pixelScale, float drawnScale)
     {
-        if (_picture is null || drawnScale * NearStep >= pixelScale || drawnScale <= 0)
+        if (_picture is null || drawnScale * QuarterOctave.Step >= pixelScale || drawnScale <= 0)
             return RasterFor(pixelScale);
         lock (_gate)
         {
-            if (IndexOf(drawnScale, NearStep * (1 + Tolerance)) >= 0)
-                return Find(drawnScale, NearStep * (1 + Tolerance), Bucket(drawnScale)).Where();
+            if (IndexOf(drawnScale, QuarterOctave.Step * (1 + Tolerance)) >= 0)
+                return Find(drawnScale, QuarterOctave.Step * (1 + Tolerance), QuarterOctave.AtOrAbove(drawnScale)).Where();
             if (_making == 0)
-                MakeAside(Bucket(drawnScale));
+                MakeAside(QuarterOctave.AtOrAbove(drawnScale));
         }
         return RasterFor(pixelScale);
     }

@@ -12,7 +12,6 @@ internal sealed class TextPainter : IDisposable
 {
     /// <summary>Frames a label's size must hold before it is drawn as glyphs again.</summary>
     const int SettledFrames = 30;
-    static readonly float PictureStep = MathF.Pow(2, 0.25f);
 
     readonly SKPaint _paint = new() { IsAntialias = true };
     readonly SKPaint _picturePaint = new();
@@ -103,8 +102,8 @@ internal sealed class TextPainter : IDisposable
     /// growing label is pictured a few times in its life rather than each frame.</summary>
     void DrawPicture(SKCanvas canvas, TextLayout layout, TextStyle style, float scale, float alpha)
     {
-        var step = MathF.Pow(2, MathF.Ceiling(MathF.Log2(MathF.Max(scale, 1f / 16)) * 4) / 4);
-        if (_picture is null || _pictureScale < scale * 0.999f || _pictureScale > scale * PictureStep * 1.01f)
+        var step = QuarterOctave.AtOrAbove(MathF.Max(scale, 1f / 16));
+        if (_picture is null || _pictureScale < scale * 0.999f || _pictureScale > scale * QuarterOctave.Step * 1.01f)
             MakePicture(layout, style, step);
         _picturePaint.Color = SKColors.White.WithAlpha(ToByte(alpha));
         canvas.DrawImage(_picture, _pictureBounds, _sampling, _picturePaint);
