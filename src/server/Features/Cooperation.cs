@@ -78,7 +78,7 @@ static class Cooperation
 
     static object Invite(RequestContext context)
     {
-        var code = context.Params.Text("invite_code", 64).Trim().ToUpperInvariant();
+        var code = Players.InviteCodeOf(context.Params.Text("invite_code", 64));
         var player = context.Player;
         var inviter = context.QueryFirstOrDefault<int?>("SELECT uid FROM users WHERE invite_code = @code", new { code });
         if (inviter is null)

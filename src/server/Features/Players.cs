@@ -96,6 +96,9 @@ static class Players
 
     static string Hash(string secret) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(secret)));
 
+    /// <summary>An invite code as it is stored, from what a player typed or a link carried.</summary>
+    public static string InviteCodeOf(string typed) => typed.Trim().ToUpperInvariant();
+
     static string NewInviteCode(RequestContext context)
     {
         while (true)
