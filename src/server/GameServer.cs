@@ -35,7 +35,7 @@ public sealed class GameServer : IAsyncDisposable
         var settings = options.Settings ?? ServerSettings.Default();
         var secrets = options.Secrets ?? WireSecrets.FromEnvironment();
         var log = options.Log ?? (_ => { });
-        var database = Database.Open(options.DataDirectory);
+        var database = Database.Open(options.DataDirectory, log);
         try
         {
             var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
