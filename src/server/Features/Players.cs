@@ -92,6 +92,7 @@ static class Players
             "UPDATE users SET login_day = login_day + 1, last_seen_day = @today WHERE uid = @uid",
             new { today = context.Today, uid = player.Uid });
         context.Reload();
+        Contest.Settle(context);
     }
 
     static string Hash(string secret) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(secret)));

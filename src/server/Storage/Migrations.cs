@@ -94,6 +94,17 @@ static class Migrations
             used INTEGER NOT NULL DEFAULT 0
         );
         """,
+        // 2: contest rewards, paid as ledger rows once a period has closed. Such a row's day is the first day of
+        // its period and its sku_id the rank, so that a rank of a period is paid once whoever pays it.
+        """
+        CREATE UNIQUE INDEX withdrawals_contest ON withdrawals(kind, day, sku_id) WHERE kind IN ('contest_daily', 'contest_weekly', 'contest_monthly');
+
+        CREATE TABLE contest_settled (
+            period TEXT NOT NULL,
+            first_day INTEGER NOT NULL,
+            PRIMARY KEY (period, first_day)
+        );
+        """,
     ];
 
     public static void Apply(SqliteConnection connection)
