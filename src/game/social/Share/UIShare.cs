@@ -184,10 +184,11 @@ public sealed class UIShare : PageBase
             avator_img.Sprite = new Sprite("avatar", avatar);
     }
 
+    /// <summary>The player's picture; the built-in avatar when there is none or it is refused or fails.</summary>
     static async Task<SKImage?> LoadAvatar(string? url)
     {
-        if (!string.IsNullOrEmpty(url))
-            return Zorvik.NetResMgr is { } net ? await net.LoadTexture(url, false) : null;
+        if (!string.IsNullOrEmpty(url) && Zorvik.NetResMgr is { } net && await net.LoadTexture(url, false) is { } picture)
+            return picture;
         var sprite = await Zorvik.LoadAsync<Sprite>(DefaultAvatar);
         if (sprite is null)
             return null;
