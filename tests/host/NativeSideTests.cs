@@ -65,8 +65,9 @@ public sealed class NativeSideTests
         using var log = new LogCapture();
         using var phone = new HostedRun(setUp: p => p.CanOpen = false);
         var activity = phone.Host.GetStatic(HostClasses.Player, HostClasses.CurrentActivity)!;
-        activity.Call("showWebView", "https://play.example/");
+        Assert.Equal(false, activity.Call("showWebView", "https://play.example/"));
         Assert.True(log.Has("nothing could open https://play.example/"));
+        Assert.False(phone.Hub.auth.ShareImageToWxSession(Path.Combine(phone.Platform.DataFolder, "missing.png")));
     }
 
     [Fact]
@@ -76,8 +77,8 @@ public sealed class NativeSideTests
         using var phone = new HostedRun();
         var picture = Path.Combine(phone.Platform.DataFolder, "share_1.png");
         File.WriteAllBytes(picture, [0x89, 0x50, 0x4e, 0x47]);
-        phone.Hub.auth.ShareImageToWxSession(picture);
-        phone.Hub.auth.ShareImageToWxSession(Path.Combine(phone.Platform.DataFolder, "missing.png"));
+        Assert.True(phone.Hub.auth.ShareImageToWxSession(picture));
+        Assert.False(phone.Hub.auth.ShareImageToWxSession(Path.Combine(phone.Platform.DataFolder, "missing.png")));
         Assert.Equal([picture], phone.Platform.Opened);
         Assert.True(log.Has("no picture to share"));
     }

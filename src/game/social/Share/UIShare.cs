@@ -18,6 +18,8 @@ public sealed class UIShare : PageBase
     public const string PosterFile = "share_img.png";
     public const string QrCodeName = "qr_code";
     public const int ToastMilliseconds = 2000;
+    public const string NotSharedTip = "海报已存入数据文件夹，位置已复制";
+    public const int NotSharedToastMilliseconds = 3000;
     public const string TabOn = "Common/common/tab_on";
     public const string TabOff = "Common/common/tab_off";
     public const int ModeWx = 0;
@@ -249,7 +251,11 @@ public sealed class UIShare : PageBase
                 return;
             }
             PosterPath = path;
-            Kavlo.KavloSDK.INSTANCE?.auth.ShareImageToWxSession(path);
+            if (Kavlo.KavloSDK.INSTANCE?.auth.ShareImageToWxSession(path) == true)
+                return;
+            // Nothing showed it: the player is told where it is, to pass on by hand.
+            QklTools.CopyText2Clipboard(path);
+            UIToastPopup.Show(NotSharedTip, NotSharedToastMilliseconds);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
