@@ -142,13 +142,14 @@ public sealed class NativeSideTests
 
         phone.Hub.stats.LogEvent("cus_main_sign", new Dictionary<string, object?> { ["level"] = 3 });
         phone.Hub.stats.MarkAsCashOutUser();
-        phone.Hub.common.AddApiError("http://server/dev/api/info", "POST", "{}", "HTTP/1.1 500", 500);
+        phone.Hub.common.AddApiError("http://server/dev/api/info", "POST", "{\"params\":\"sealed-token\"}", "HTTP/1.1 500", 500);
         Assert.True(phone.Host.WaitForCallbacks(TimeSpan.FromSeconds(30)));
         phone.Run.Frames(2);
 
         Assert.True(log.Has("host stats: logEvent cus_main_sign {\"level\":3}"));
         Assert.True(log.Has("host stats: cash-out user"));
         Assert.True(log.Has("host: API error POST http://server/dev/api/info code 500"));
+        Assert.False(log.Has("sealed-token"));
         Assert.Equal(0, callbacks);
         Assert.Empty(phone.Platform.Opened);
         Assert.Equal(before, Directory.GetFileSystemEntries(phone.Platform.DataFolder, "*", SearchOption.AllDirectories));
