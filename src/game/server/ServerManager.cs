@@ -70,8 +70,9 @@ public static partial class ServerManager
         where T : class
     {
         var text = await PostDataAsync(api, obj, withBlock);
-        // Logged before it is read, so that a reply that cannot be read is still seen; its record is encrypted.
-        ZDebug.Log("str = {0}", text);
+        // Logged before it is read, so that a reply that cannot be read is still seen; its tokens are masked.
+        if (Log.Enabled)
+            ZDebug.Log("str = {0}", ReplyLog.Masked(text, Secrets));
         var response = WireEnvelope.OpenReply<T>(text, Secrets);
         ZDebug.Log("response.code = {0}", response.code);
         return response;
