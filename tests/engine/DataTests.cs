@@ -87,16 +87,23 @@ public class DataTests
     {
         var data = new TheoryData<Every>();
         foreach (var f in new[] { float.NaN, float.PositiveInfinity, float.NegativeInfinity, -0f, float.Epsilon, float.MaxValue, float.MinValue, 0.1f })
-        {
             data.Add(new Every { _float = f, _floats = [f, 1.5f] });
-        }
         foreach (var d in new[] { double.NaN, double.PositiveInfinity, double.NegativeInfinity, -0d, double.Epsilon, double.MaxValue, double.MinValue, 0.1 })
             data.Add(new Every { _double = d });
         data.Add(new Every
         {
-            _bool = true, _byte = byte.MaxValue, _sbyte = sbyte.MinValue, _short = short.MinValue, _ushort = ushort.MaxValue,
-            _int = int.MinValue, _uint = uint.MaxValue, _long = long.MinValue, _ulong = ulong.MaxValue, _decimal = decimal.MinValue,
-            _char = '"', _mood = (Mood)(-3),
+            _bool = true,
+            _byte = byte.MaxValue,
+            _sbyte = sbyte.MinValue,
+            _short = short.MinValue,
+            _ushort = ushort.MaxValue,
+            _int = int.MinValue,
+            _uint = uint.MaxValue,
+            _long = long.MinValue,
+            _ulong = ulong.MaxValue,
+            _decimal = decimal.MinValue,
+            _char = '"',
+            _mood = (Mood)(-3),
         });
         data.Add(new Every { _int = int.MaxValue, _long = long.MaxValue, _decimal = decimal.MaxValue, _char = '\ud800' });
         foreach (var text in Texts)
