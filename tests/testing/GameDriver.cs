@@ -61,11 +61,12 @@ public sealed class GameDriver : IDisposable
     public Runtime Runtime => Run.Runtime;
 
     /// <summary>Stops this run in order and starts the game again on the same folder, the calendar moved on by
-    /// <paramref name="after"/>; this driver is then spent.</summary>
-    public GameDriver Restart(TimeSpan? after = null)
+    /// <paramref name="after"/>; <paramref name="whileStopped"/> may change the folder in between. This driver is then spent.</summary>
+    public GameDriver Restart(TimeSpan? after = null, Action<string>? whileStopped = null)
     {
         var now = Platform.ManualClock.UtcNow + (after ?? TimeSpan.Zero);
         Stop();
+        whileStopped?.Invoke(DataFolder);
         var next = new GameDriver(DataFolder, _ownsFolder, _options, now);
         // The folder goes with the driver that plays on it.
         _ownsFolder = false;
