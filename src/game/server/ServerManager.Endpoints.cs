@@ -1,3 +1,4 @@
+using QKL.Data;
 using StarSand.Protocol;
 using ZFramework;
 
@@ -55,47 +56,50 @@ public static partial class ServerManager
 
     /// <summary>Adds red-packet progress and tickets, and keeps the new state in the player record.</summary>
     /// <exception cref="InvalidOperationException">A reply without data; the record is left as it was.</exception>
-    public static async Task<RedpackAddProgressResponse> WithdrawAddProgress(float addProgress, int addTickets)
-    {
-        var reply = await PostDataAsync<RedpackAddProgressResponse>(ServerPaths.RedPacketAddProgress,
-            new RedpackAddProgressRequest { add_progress = addProgress, add_tickets = addTickets });
-        var data = reply.data ?? throw Refused(ServerPaths.RedPacketAddProgress, reply);
-        if (LocalAccess.Instance?.PlayerData is { } player)
+    public static Task<RedpackAddProgressResponse> WithdrawAddProgress(float addProgress, int addTickets)
+        => TicketRequest(async () =>
         {
-            var info = player.RedPacketInfo;
-            info.sku_id = data.sku_id;
-            info.current_progress = data.current_progress;
-            info.add_progress_rate = data.add_progress_rate;
-            player.RedpackTicketCount.Value = data.red_packet_tickets;
-            player.MarkChanged();
-        }
-        return data;
-    }
+            var reply = await PostDataAsync<RedpackAddProgressResponse>(ServerPaths.RedPacketAddProgress,
+                new RedpackAddProgressRequest { add_progress = addProgress, add_tickets = addTickets });
+            var data = reply.data ?? throw Refused(ServerPaths.RedPacketAddProgress, reply);
+            LocalAccess.Instance?.PlayerData?.Apply(RedPacketChange.ServerTotal(data.red_packet_tickets) with
+            {
+                SkuId = data.sku_id,
+                Progress = data.current_progress,
+                Rate = data.add_progress_rate,
+            });
+            return data;
+        });
 
     /// <summary>Reports an earn-factor buff; the tier, progress and tickets of the reply go into the player record.</summary>
     /// <exception cref="InvalidOperationException">A reply without data; the record is left as it was.</exception>
-    public static async Task<RedpackAddBuffResponse> WithdrawAddBuff(int buffId, int offlineDay)
-    {
-        var reply = await PostDataAsync<RedpackAddBuffResponse>(ServerPaths.RedPacketAddBuff,
-            new RedpackAddBuffRequest { id = buffId, x = offlineDay });
-        var data = reply.data ?? throw Refused(ServerPaths.RedPacketAddBuff, reply);
-        if (LocalAccess.Instance?.PlayerData is { } player)
+    public static Task<RedpackAddBuffResponse> WithdrawAddBuff(int buffId, int offlineDay)
+        => TicketRequest(async () =>
         {
-            var info = player.RedPacketInfo;
-            info.sku_id = data.sku_id;
-            info.current_progress = data.current_progress;
-            info.red_packet_tickets = data.red_packet_tickets;
-            player.MarkChanged();
-        }
-        return data;
-    }
+            var reply = await PostDataAsync<RedpackAddBuffResponse>(ServerPaths.RedPacketAddBuff,
+                new RedpackAddBuffRequest { id = buffId, x = offlineDay });
+            var data = reply.data ?? throw Refused(ServerPaths.RedPacketAddBuff, reply);
+            LocalAccess.Instance?.PlayerData?.Apply(RedPacketChange.ServerTotal(data.red_packet_tickets) with
+            {
+                SkuId = data.sku_id,
+                Progress = data.current_progress,
+                Rate = data.add_progress_rate,
+                CanGetTickets = data.can_get_tickets,
+            });
+            return data;
+        });
+
+    /// <summary>A request whose reply carries the ticket total, kept behind a spend under way.</summary>
+    public static Task<T> TicketRequest<T>(Func<Task<T>> request)
+        => LocalAccess.Instance?.PlayerData is { } player ? player.TicketRequests.Earn(request) : request();
 
     /// <summary>True when the enrolment was taken.</summary>
     public static async Task<bool> ActivityEnroll()
         => (await PostDataAsync<NoRecord>(ServerPaths.ActivityEnroll, null, true)).code == 0;
 
+    /// <summary>The activity's payout; its ticket total is the caller's to take.</summary>
     public static Task<ActivityRewardResponse?> ActivityReward()
-        => DataOf<ActivityRewardResponse>(ServerPaths.ActivityDrawReward, null, true);
+        => TicketRequest(() => DataOf<ActivityRewardResponse>(ServerPaths.ActivityDrawReward, null, true));
 
     public static Task<CooperationInfo?> CooperationInfo() => DataOf<CooperationInfo>(ServerPaths.CooperationInfo, null, true);
 

@@ -143,15 +143,13 @@ public sealed partial class RedPack
     /// <summary>The reply goes into the player's record whether or not the popup is still open.</summary>
     void Apply(AddRedPacketProgressResponse reply, ClaimKind kind, bool free)
     {
-        var player = LocalAccess.Instance!.PlayerData!;
-        var info = player.RedPacketInfo;
-        info.sku_id = reply.sku_id;
-        info.current_progress = reply.current_progress;
-        info.red_packet_tickets = reply.red_packet_tickets;
         // Counted locally: the grant on top of the tickets the game already knows of.
-        player.RedpackTicketCount.Value += redPackNum;
-        info.add_progress_rate = reply.add_progress_rate;
-        player.MarkChanged();
+        LocalAccess.Instance!.PlayerData!.Apply(Data.RedPacketChange.Local(redPackNum) with
+        {
+            SkuId = reply.sku_id,
+            Progress = reply.current_progress,
+            Rate = reply.add_progress_rate,
+        });
         Manager.IsCliamg = true;
         _granted = true;
         if (free)

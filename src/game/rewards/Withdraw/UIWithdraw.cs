@@ -217,14 +217,19 @@ public sealed class UIWithdraw : PageBase
                     UIToastPopup.Show("红包券不足", ToastMilliseconds);
                     return;
                 }
-                var reply = await Send(selected.sku_id);
+                // The server took the price; the balance on screen follows at once.
+                var reply = await player.TicketRequests.Spend(async () =>
+                {
+                    var reply = await Send(selected.sku_id);
+                    if (reply is { code: ReplyCodes.Ok, data: not null })
+                        player.Apply(Data.RedPacketChange.Local(-selected.need_tickets));
+                    return reply;
+                });
                 if (reply is null)
                     return;
                 if (reply is { code: ReplyCodes.Ok, data: not null })
                 {
                     UIToastPopup.Show("提现成功", ToastMilliseconds);
-                    // The server took the price; the balance on screen follows at once.
-                    player.RedpackTicketCount.Value = Math.Max(0, player.RedpackTicketCount.Value - selected.need_tickets);
                     SetData(reply.data).Forget("withdraw rows");
                     AdsManager.Instance.ShowAd(AdsManager.AD_INTERSTITIAL, AdSourceType.Default).Forget("withdrawal interstitial");
                     return;
