@@ -26,8 +26,8 @@ public sealed class CountingNetwork
     /// game time goes on while the server stalls.</summary>
     public Func<string, Task?>? Hold { get; set; }
 
-    /// <summary>Holds a reply back, after the server has answered, until the task handed out ends. A held reply is not
-    /// in flight, so that game time goes on while it waits.</summary>
+    /// <summary>Holds a reply back, after the server has answered, until the task handed out ends or the client stops
+    /// waiting. A held reply is not in flight, so that game time goes on while it waits.</summary>
     public Func<string, Task?>? HoldReply { get; set; }
 
     /// <summary>Requests sent so far, answered or not.</summary>
@@ -73,7 +73,8 @@ public sealed class CountingNetwork
                     Interlocked.Decrement(ref owner._inFlight);
                     try
                     {
-                        await held.ConfigureAwait(false);
+                        // A reply held past the client's time-out is one that came too late.
+                        await held.WaitAsync(cancellationToken).ConfigureAwait(false);
                     }
                     finally
                     {

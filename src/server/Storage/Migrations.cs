@@ -94,6 +94,18 @@ static class Migrations
             used INTEGER NOT NULL DEFAULT 0
         );
         """,
+        // 2: the first reply to a claim or withdrawal, for its retries.
+        """
+        CREATE TABLE request_replies (
+            uid INTEGER NOT NULL REFERENCES users(uid),
+            path TEXT NOT NULL,
+            request_id TEXT NOT NULL,
+            reply TEXT NOT NULL,
+            at INTEGER NOT NULL,
+            PRIMARY KEY (uid, path, request_id)
+        );
+        CREATE INDEX request_replies_at ON request_replies(at);
+        """,
     ];
 
     public static void Apply(SqliteConnection connection)

@@ -26,6 +26,8 @@ public sealed partial class RedPack
     bool _granted;
     bool _ended;
     Task? _claim;
+    /// <summary>The id this opening's claim is sent under, the same when it is offered again after a failure.</summary>
+    string _claimId = "";
 
     void RedLine_btnOnClick() => Reward();
 
@@ -117,7 +119,7 @@ public sealed partial class RedPack
             AddRedPacketProgressResponse? reply = null;
             try
             {
-                reply = await Manager.StartAddRedPacketProgress(redPackNum, progress);
+                reply = await Manager.StartAddRedPacketProgress(redPackNum, progress, _claimId);
             }
             catch (Exception e)
             {

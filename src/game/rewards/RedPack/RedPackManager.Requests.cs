@@ -11,11 +11,12 @@ public sealed partial class RedPackManager
 
     Task? _draw;
 
-    /// <summary>Posts a grant with the busy overlay; the reply's record, or null when the server refused it.</summary>
+    /// <summary>Posts a grant with the busy overlay; the reply's record, or null when the server refused it. A claim
+    /// sent again under the same <paramref name="requestId"/> is answered with its first reply and paid once.</summary>
     /// <exception cref="OperationCanceledException">The request failed.</exception>
-    public async Task<AddRedPacketProgressResponse?> StartAddRedPacketProgress(int ticket, float progress)
+    public async Task<AddRedPacketProgressResponse?> StartAddRedPacketProgress(int ticket, float progress, string? requestId = null)
     {
-        var request = new AddRedPacketProgressRequest { add_progress = progress, add_tickets = ticket };
+        var request = new AddRedPacketProgressRequest { add_progress = progress, add_tickets = ticket, request_id = requestId };
         var reply = await ServerManager.TicketRequest(
             () => ServerManager.PostDataAsync<AddRedPacketProgressResponse>(ServerPaths.RedPacketAddProgress, request, true));
         return reply.code == 0 ? reply.data : null;
