@@ -38,8 +38,10 @@ public static partial class ServerManager
     public static Task<DailyRewardWatchRVResponse?> DailyRewardWatchRV(float rate)
         => DataOf<DailyRewardWatchRVResponse>(ServerPaths.DailyRewardWatchRV, new DailyRewardWatchRVRequest { rate = rate }, false);
 
-    public static Task<ServerResponse<DailyRewardWithdrawResponse>> DailyRewardWithdraw(int skuId)
-        => PostDataAsync<DailyRewardWithdrawResponse>(ServerPaths.DailyRewardWithdraw, new DailyRewardWithdrawRequest { sku_id = skuId }, true);
+    /// <param name="requestId">The same for every retry of one withdrawal, so that the server pays it once.</param>
+    public static Task<ServerResponse<DailyRewardWithdrawResponse>> DailyRewardWithdraw(int skuId, string? requestId = null)
+        => PostDataAsync<DailyRewardWithdrawResponse>(ServerPaths.DailyRewardWithdraw,
+            new DailyRewardWithdrawRequest { sku_id = skuId, request_id = requestId }, true);
 
     /// <summary>Today's winners; none, and nothing raised, when the request fails.</summary>
     public static Task<DailyRewardRecordInfoResponse?> DailyRewardRecordTodayInfo(int page)
@@ -51,8 +53,14 @@ public static partial class ServerManager
 
     public static Task<RedpackListResponse?> WithdrawList() => DataOf<RedpackListResponse>(ServerPaths.RedPacketList, null, false);
 
-    public static Task<ServerResponse<RedpackWithdrawResponse>> Withdraw(int skuId)
-        => PostDataAsync<RedpackWithdrawResponse>(ServerPaths.RedPacketWithdraw, new RedpackWithdrawRequest { sku_id = skuId }, true);
+    /// <param name="requestId">The same for every retry of one withdrawal, so that the server pays it once.</param>
+    public static Task<ServerResponse<RedpackWithdrawResponse>> Withdraw(int skuId, string? requestId = null)
+        => PostDataAsync<RedpackWithdrawResponse>(ServerPaths.RedPacketWithdraw,
+            new RedpackWithdrawRequest { sku_id = skuId, request_id = requestId }, true);
+
+    /// <summary>The server's red-packet state as it is now, read without changing anything; none when refused.</summary>
+    public static async Task<RedPacketInfo?> RedPacketState()
+        => (await DataOf<UserInfoResponse>(ServerPaths.Info, new UserInfoRequest { android_id = GetAndroidID() }, false))?.red_packet_info;
 
     /// <summary>Adds red-packet progress and tickets, and keeps the new state in the player record.</summary>
     /// <exception cref="InvalidOperationException">A reply without data; the record is left as it was.</exception>
@@ -103,8 +111,9 @@ public static partial class ServerManager
 
     public static Task<CooperationInfo?> CooperationInfo() => DataOf<CooperationInfo>(ServerPaths.CooperationInfo, null, true);
 
-    public static Task<ServerResponse<CooperationInfo>> CooperationWithdraw(int skuId)
-        => PostDataAsync<CooperationInfo>(ServerPaths.CooperationWithdraw, new CooperWithdrawRequest { sku_id = skuId }, true);
+    /// <param name="requestId">The same for every retry of one withdrawal, so that the server pays it once.</param>
+    public static Task<ServerResponse<CooperationInfo>> CooperationWithdraw(int skuId, string? requestId = null)
+        => PostDataAsync<CooperationInfo>(ServerPaths.CooperationWithdraw, new CooperWithdrawRequest { sku_id = skuId, request_id = requestId }, true);
 
     public static Task<ContributionRecordResponse?> CooperationContributionRecord(int page)
         => DataOf<ContributionRecordResponse>(ServerPaths.ContributionRecord, new ContributionRecordRequest { page = page }, true);

@@ -147,11 +147,11 @@ public sealed class WithdrawTests
         RequestLog.Settle(run, "提现成功");
         Assert.Equal("3000", Label(page, Tickets));
 
-        // The tier is paid from elsewhere: this page still offers it, and the server calls it not allowed.
+        // The tier is paid from elsewhere: this page still offers it, and the server says it cannot be paid again.
         Assert.Equal(ReplyCodes.Ok, RequestLog.Await(run, ServerManager.Withdraw(page.QuickItems[0].Info!.sku_id)).code);
         run.Game.Seconds(2.2);
         run.Game.Tap(QuickButton(page, 0));
-        RequestLog.Settle(run, "非法用户");
+        RequestLog.Settle(run, "未达到提现条件或已提现");
         Assert.True(QuickButton(page, 0).GetComponent<Button>()!.Interactable);
 
         // Exactly the price passes (the day's third), and then the day's limit is reached.
