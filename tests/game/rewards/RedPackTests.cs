@@ -202,6 +202,31 @@ public sealed class RedPackTests
     }
 
     [Fact]
+    public void A_grant_the_days_cap_cuts_short_shows_the_servers_total()
+    {
+        using var run = new RewardRun();
+        RequestLog.HoldBattle();
+        var player = RewardRun.Data.PlayerData!;
+        // The day's grants brought to half an online red packet short of the cap.
+        var left = OnlineTickets / 2;
+        while (RequestLog.Await(run, ServerManager.WithdrawAddProgress(0, 0)).can_get_tickets is var room && room > left)
+            RequestLog.Await(run, ServerManager.WithdrawAddProgress(0, Math.Min(room - left, 20000)));
+        var before = player.RedpackTicketCount.Value;
+
+        Open(RedPackType.OnLine, 1005);
+        var page = Popup(run, RedPackType.OnLine);
+        run.Game.Seconds(RevealWait);
+        run.Tap(page, LineDirect);
+        run.Game.Until(() => Shown(page, "RedNum_tr"), what: "the claimed panel");
+        run.Game.Seconds(1);
+
+        var shown = (player.RedpackTicketCount.Value, Label(run.Main, "Top/withdraw_btn/redpackCouponCount_txtpro"));
+        var server = RequestLog.Await(run, ServerManager.WithdrawAddProgress(0, 0)).red_packet_tickets;
+        Assert.Equal(before + left, server);
+        Assert.Equal((server, server.ToString(CultureInfo.InvariantCulture)), shown);
+    }
+
+    [Fact]
     public void Each_popup_tells_only_its_own_callbacks_and_a_popup_without_a_row_ends_unclaimed()
     {
         using var run = new RewardRun();

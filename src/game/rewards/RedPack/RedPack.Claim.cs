@@ -145,8 +145,8 @@ public sealed partial class RedPack
     /// <summary>The reply goes into the player's record whether or not the popup is still open.</summary>
     void Apply(AddRedPacketProgressResponse reply, ClaimKind kind, bool free)
     {
-        // Counted locally: the grant on top of the tickets the game already knows of.
-        LocalAccess.Instance!.PlayerData!.Apply(Data.RedPacketChange.Local(redPackNum) with
+        // The server's total: a grant that meets the day's cap is credited only in part.
+        LocalAccess.Instance!.PlayerData!.Apply(Data.RedPacketChange.ServerTotal(reply.red_packet_tickets) with
         {
             SkuId = reply.sku_id,
             Progress = reply.current_progress,

@@ -17,8 +17,8 @@ public static class ContestText
     public static string Amount(int coins)
         => (coins / CoinsPerYuan).ToString("F2", CultureInfo.InvariantCulture) + "元";
 
-    /// <summary>A reward text as the server wrote it, in yuan.</summary>
-    public static string Reward(string? rewardText) => (rewardText ?? "") + "元";
+    /// <summary>A reward text as the server wrote it, in yuan; nothing for a place without a reward.</summary>
+    public static string Reward(string? rewardText) => string.IsNullOrEmpty(rewardText) ? "" : rewardText + "元";
 
     /// <summary>The first three characters of a long name, marked ".." from six on. Characters are whole code
     /// points, so an emoji is never split.</summary>
