@@ -26,6 +26,10 @@ public sealed class CountingNetwork
     /// game time goes on while the server stalls.</summary>
     public Func<string, Task?>? Hold { get; set; }
 
+    /// <summary>Holds a reply back, after the server has answered, until the task handed out ends or the client stops
+    /// waiting. A held reply is not in flight, so that game time goes on while it waits.</summary>
+    public Func<string, Task?>? HoldReply { get; set; }
+
     /// <summary>Requests sent so far, answered or not.</summary>
     public int Sent { get; private set; }
 
@@ -64,6 +68,19 @@ public sealed class CountingNetwork
                 var response = await base.SendAsync(request, cancellationToken).ConfigureAwait(false);
                 // Read whole here, so that what is left of the exchange once the reply is on the loop is the loop's work.
                 await response.Content.LoadIntoBufferAsync(cancellationToken).ConfigureAwait(false);
+                if (owner.HoldReply?.Invoke(path) is { } held)
+                {
+                    Interlocked.Decrement(ref owner._inFlight);
+                    try
+                    {
+                        // A reply held past the client's time-out is one that came too late.
+                        await held.WaitAsync(cancellationToken).ConfigureAwait(false);
+                    }
+                    finally
+                    {
+                        Interlocked.Increment(ref owner._inFlight);
+                    }
+                }
                 return response;
             }
             finally

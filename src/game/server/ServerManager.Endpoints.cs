@@ -1,3 +1,4 @@
+using QKL.Data;
 using StarSand.Protocol;
 using ZFramework;
 
@@ -37,8 +38,10 @@ public static partial class ServerManager
     public static Task<DailyRewardWatchRVResponse?> DailyRewardWatchRV(float rate)
         => DataOf<DailyRewardWatchRVResponse>(ServerPaths.DailyRewardWatchRV, new DailyRewardWatchRVRequest { rate = rate }, false);
 
-    public static Task<ServerResponse<DailyRewardWithdrawResponse>> DailyRewardWithdraw(int skuId)
-        => PostDataAsync<DailyRewardWithdrawResponse>(ServerPaths.DailyRewardWithdraw, new DailyRewardWithdrawRequest { sku_id = skuId }, true);
+    /// <param name="requestId">The same for every retry of one withdrawal, so that the server pays it once.</param>
+    public static Task<ServerResponse<DailyRewardWithdrawResponse>> DailyRewardWithdraw(int skuId, string? requestId = null)
+        => PostDataAsync<DailyRewardWithdrawResponse>(ServerPaths.DailyRewardWithdraw,
+            new DailyRewardWithdrawRequest { sku_id = skuId, request_id = requestId }, true);
 
     /// <summary>Today's winners; none, and nothing raised, when the request fails.</summary>
     public static Task<DailyRewardRecordInfoResponse?> DailyRewardRecordTodayInfo(int page)
@@ -50,57 +53,67 @@ public static partial class ServerManager
 
     public static Task<RedpackListResponse?> WithdrawList() => DataOf<RedpackListResponse>(ServerPaths.RedPacketList, null, false);
 
-    public static Task<ServerResponse<RedpackWithdrawResponse>> Withdraw(int skuId)
-        => PostDataAsync<RedpackWithdrawResponse>(ServerPaths.RedPacketWithdraw, new RedpackWithdrawRequest { sku_id = skuId }, true);
+    /// <param name="requestId">The same for every retry of one withdrawal, so that the server pays it once.</param>
+    public static Task<ServerResponse<RedpackWithdrawResponse>> Withdraw(int skuId, string? requestId = null)
+        => PostDataAsync<RedpackWithdrawResponse>(ServerPaths.RedPacketWithdraw,
+            new RedpackWithdrawRequest { sku_id = skuId, request_id = requestId }, true);
+
+    /// <summary>The server's red-packet state as it is now, read without changing anything; none when refused.</summary>
+    public static async Task<RedPacketInfo?> RedPacketState()
+        => (await DataOf<UserInfoResponse>(ServerPaths.Info, new UserInfoRequest { android_id = GetAndroidID() }, false))?.red_packet_info;
 
     /// <summary>Adds red-packet progress and tickets, and keeps the new state in the player record.</summary>
     /// <exception cref="InvalidOperationException">A reply without data; the record is left as it was.</exception>
-    public static async Task<RedpackAddProgressResponse> WithdrawAddProgress(float addProgress, int addTickets)
-    {
-        var reply = await PostDataAsync<RedpackAddProgressResponse>(ServerPaths.RedPacketAddProgress,
-            new RedpackAddProgressRequest { add_progress = addProgress, add_tickets = addTickets });
-        var data = reply.data ?? throw Refused(ServerPaths.RedPacketAddProgress, reply);
-        if (LocalAccess.Instance?.PlayerData is { } player)
+    public static Task<RedpackAddProgressResponse> WithdrawAddProgress(float addProgress, int addTickets)
+        => TicketRequest(async () =>
         {
-            var info = player.RedPacketInfo;
-            info.sku_id = data.sku_id;
-            info.current_progress = data.current_progress;
-            info.add_progress_rate = data.add_progress_rate;
-            player.RedpackTicketCount.Value = data.red_packet_tickets;
-            player.MarkChanged();
-        }
-        return data;
-    }
+            var reply = await PostDataAsync<RedpackAddProgressResponse>(ServerPaths.RedPacketAddProgress,
+                new RedpackAddProgressRequest { add_progress = addProgress, add_tickets = addTickets });
+            var data = reply.data ?? throw Refused(ServerPaths.RedPacketAddProgress, reply);
+            LocalAccess.Instance?.PlayerData?.Apply(RedPacketChange.ServerTotal(data.red_packet_tickets) with
+            {
+                SkuId = data.sku_id,
+                Progress = data.current_progress,
+                Rate = data.add_progress_rate,
+            });
+            return data;
+        });
 
     /// <summary>Reports an earn-factor buff; the tier, progress and tickets of the reply go into the player record.</summary>
     /// <exception cref="InvalidOperationException">A reply without data; the record is left as it was.</exception>
-    public static async Task<RedpackAddBuffResponse> WithdrawAddBuff(int buffId, int offlineDay)
-    {
-        var reply = await PostDataAsync<RedpackAddBuffResponse>(ServerPaths.RedPacketAddBuff,
-            new RedpackAddBuffRequest { id = buffId, x = offlineDay });
-        var data = reply.data ?? throw Refused(ServerPaths.RedPacketAddBuff, reply);
-        if (LocalAccess.Instance?.PlayerData is { } player)
+    public static Task<RedpackAddBuffResponse> WithdrawAddBuff(int buffId, int offlineDay)
+        => TicketRequest(async () =>
         {
-            var info = player.RedPacketInfo;
-            info.sku_id = data.sku_id;
-            info.current_progress = data.current_progress;
-            info.red_packet_tickets = data.red_packet_tickets;
-            player.MarkChanged();
-        }
-        return data;
-    }
+            var reply = await PostDataAsync<RedpackAddBuffResponse>(ServerPaths.RedPacketAddBuff,
+                new RedpackAddBuffRequest { id = buffId, x = offlineDay });
+            var data = reply.data ?? throw Refused(ServerPaths.RedPacketAddBuff, reply);
+            LocalAccess.Instance?.PlayerData?.Apply(RedPacketChange.ServerTotal(data.red_packet_tickets) with
+            {
+                SkuId = data.sku_id,
+                Progress = data.current_progress,
+                Rate = data.add_progress_rate,
+                CanGetTickets = data.can_get_tickets,
+            });
+            return data;
+        });
+
+    /// <summary>A request whose reply carries the ticket total, kept behind a spend under way.</summary>
+    public static Task<T> TicketRequest<T>(Func<Task<T>> request)
+        => LocalAccess.Instance?.PlayerData is { } player ? player.TicketRequests.Earn(request) : request();
 
     /// <summary>True when the enrolment was taken.</summary>
     public static async Task<bool> ActivityEnroll()
         => (await PostDataAsync<NoRecord>(ServerPaths.ActivityEnroll, null, true)).code == 0;
 
+    /// <summary>The activity's payout; its ticket total is the caller's to take.</summary>
     public static Task<ActivityRewardResponse?> ActivityReward()
-        => DataOf<ActivityRewardResponse>(ServerPaths.ActivityDrawReward, null, true);
+        => TicketRequest(() => DataOf<ActivityRewardResponse>(ServerPaths.ActivityDrawReward, null, true));
 
     public static Task<CooperationInfo?> CooperationInfo() => DataOf<CooperationInfo>(ServerPaths.CooperationInfo, null, true);
 
-    public static Task<ServerResponse<CooperationInfo>> CooperationWithdraw(int skuId)
-        => PostDataAsync<CooperationInfo>(ServerPaths.CooperationWithdraw, new CooperWithdrawRequest { sku_id = skuId }, true);
+    /// <param name="requestId">The same for every retry of one withdrawal, so that the server pays it once.</param>
+    public static Task<ServerResponse<CooperationInfo>> CooperationWithdraw(int skuId, string? requestId = null)
+        => PostDataAsync<CooperationInfo>(ServerPaths.CooperationWithdraw, new CooperWithdrawRequest { sku_id = skuId, request_id = requestId }, true);
 
     public static Task<ContributionRecordResponse?> CooperationContributionRecord(int page)
         => DataOf<ContributionRecordResponse>(ServerPaths.ContributionRecord, new ContributionRecordRequest { page = page }, true);

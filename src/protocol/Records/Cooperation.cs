@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace StarSand.Protocol;
 
 /// <summary>Reply of "/api/cooperation/info" and "/api/cooperation/withdraw".</summary>
@@ -41,6 +43,9 @@ public sealed class CarouselInfo
 public sealed class CooperWithdrawRequest
 {
     public int sku_id;
+    /// <summary>The same for every retry of one withdrawal, so that the server pays it once; none for an older client.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? request_id;
 }
 
 /// <summary>Request of "/api/cooperation/contribute/record".</summary>

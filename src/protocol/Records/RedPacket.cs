@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace StarSand.Protocol;
 
 /// <summary>Reply of "/api/red_packet/list".</summary>
@@ -31,6 +33,9 @@ public sealed class TicketRedpackInfo
 public sealed class RedpackWithdrawRequest
 {
     public int sku_id;
+    /// <summary>The same for every retry of one withdrawal, so that the server pays it once; none for an older client.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? request_id;
 }
 
 /// <summary>Reply of "/api/red_packet/withdraw": the refreshed lists.</summary>

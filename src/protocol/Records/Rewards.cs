@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace StarSand.Protocol;
 
 /// <summary>Reply of "/api/sign_in".</summary>
@@ -38,6 +40,9 @@ public sealed class DailyRewardWatchRVResponse : DailyRewardInfoResponse;
 public sealed class DailyRewardWithdrawRequest
 {
     public int sku_id;
+    /// <summary>The same for every retry of one withdrawal, so that the server pays it once; none for an older client.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? request_id;
 }
 
 /// <summary>Reply of "/api/daily_reward/withdraw".</summary>

@@ -19,7 +19,7 @@ static class Cooperation
     public static void Map(RouteTable routes)
     {
         routes.Add("/api/cooperation/info", Access.Player, Info);
-        routes.Add("/api/cooperation/withdraw", Access.Player, Withdraw);
+        routes.Add("/api/cooperation/withdraw", Access.Player, Replays.Once("/api/cooperation/withdraw", Withdraw));
         routes.Add("/api/cooperation/contribute/record", Access.Player, Record);
         routes.Add("/api/cooperation/contribute/rank", Access.Player, Rank);
         routes.Add("/api/cooperation/invite", Access.Player, Invite);

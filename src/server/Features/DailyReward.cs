@@ -13,7 +13,7 @@ static class DailyReward
     {
         routes.Add("/api/daily_reward/info", Access.Player, context => Fill(context, new DailyRewardInfoResponse()));
         routes.Add("/api/daily_reward/look_rv", Access.Player, LookVideo);
-        routes.Add("/api/daily_reward/withdraw", Access.Player, Withdraw);
+        routes.Add("/api/daily_reward/withdraw", Access.Player, Replays.Once("/api/daily_reward/withdraw", Withdraw));
         routes.Add("/api/ultimate_goal/today_list", Access.Player, context => Winners(context, today: true));
         routes.Add("/api/ultimate_goal/history_list", Access.Player, context => Winners(context, today: false));
     }

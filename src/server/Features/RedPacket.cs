@@ -15,8 +15,8 @@ static class RedPacket
     public static void Map(RouteTable routes)
     {
         routes.Add("/api/red_packet/list", Access.Player, List);
-        routes.Add("/api/red_packet/withdraw", Access.Player, Withdraw);
-        routes.Add("/api/red_packet/add_progress", Access.Player, AddProgress);
+        routes.Add("/api/red_packet/withdraw", Access.Player, Replays.Once("/api/red_packet/withdraw", Withdraw));
+        routes.Add("/api/red_packet/add_progress", Access.Player, Replays.Once("/api/red_packet/add_progress", AddProgress));
         routes.Add("/api/red_packet/add_buff", Access.Player, AddBuff);
     }
 

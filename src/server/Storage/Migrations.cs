@@ -105,6 +105,18 @@ static class Migrations
             PRIMARY KEY (period, first_day)
         );
         """,
+        // 3: the first reply to a claim or withdrawal, for its retries.
+        """
+        CREATE TABLE request_replies (
+            uid INTEGER NOT NULL REFERENCES users(uid),
+            path TEXT NOT NULL,
+            request_id TEXT NOT NULL,
+            reply TEXT NOT NULL,
+            at INTEGER NOT NULL,
+            PRIMARY KEY (uid, path, request_id)
+        );
+        CREATE INDEX request_replies_at ON request_replies(at);
+        """,
     ];
 
     public static void Apply(SqliteConnection connection)

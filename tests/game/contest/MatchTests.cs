@@ -11,6 +11,14 @@ namespace StarSand.Game.Tests;
 /// total, the own row of the day, and a tab pressed before its ranking has come.</summary>
 public sealed class MatchTests
 {
+    /// <summary>The reward a place earns in a period, as a row shows it: nothing past the reward table.</summary>
+    static string RewardShown(RankType period, int place)
+    {
+        var contest = ServerSettings.Embedded().Contest;
+        var table = period switch { RankType.day => contest.Daily, RankType.week => contest.Weekly, _ => contest.Monthly };
+        return table.FirstOrDefault(r => place >= r.FromRank && place <= r.ToRank) is { } row ? row.AmountText + "元" : "";
+    }
+
     static readonly (string Tab, RankType Period, int[][] Days)[] Periods =
     [
         ("anniu/Day_btn", RankType.day, [ContestWorld.NinthDay]),
@@ -58,6 +66,7 @@ public sealed class MatchTests
                 var places = Enumerable.Range((p - 1) * rows + 1, expected.Count);
                 Assert.Equal(places.Select(n => n <= 3 ? "medal" : n.ToString(CultureInfo.InvariantCulture)),
                     shown.Select(r => r.Node.Find("rank")!.ActiveSelf ? "medal" : r.Node.Find("rankText")!.GetComponent<Text>()!.Content));
+                Assert.Equal(places.Select(n => RewardShown(period, n)), Column(shown, "rawardText"));
                 Assert.Equal($"{p}/{pages}", Label(page, "fanye/Tip_txtpro"));
                 Assert.Equal((p > 1, p < pages), PagerLook(page, "fanye"));
                 run.Tap(page, "fanye/Next_btn");

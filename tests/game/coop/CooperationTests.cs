@@ -40,7 +40,7 @@ public sealed class CooperationTests
     public static TheoryData<int, string> Refusals => new()
     {
         { StarSand.Protocol.ReplyCodes.DailyWithdrawLimit, "今日提现到达限额" },
-        { StarSand.Protocol.ReplyCodes.NotAllowed, "非法用户" },
+        { StarSand.Protocol.ReplyCodes.NotAllowed, "未达到提现条件或已提现" },
     };
 
     [Theory]

@@ -173,6 +173,60 @@ public sealed class RedPackTests
     }
 
     [Fact]
+    public void A_claim_answered_after_the_client_stopped_waiting_is_paid_once_when_pressed_again()
+    {
+        using var run = new RewardRun();
+        var player = RewardRun.Data.PlayerData!;
+        var tickets = player.RedpackTicketCount.Value;
+        var outcomes = Open(RedPackType.AirDrop, 0);
+        var page = Popup(run, RedPackType.AirDrop);
+        // The server pays the first claim; its reply comes too late, and the client times out.
+        var late = 0;
+        run.Game.Network.HoldReply = path => path.EndsWith(ServerPaths.RedPacketAddProgress, StringComparison.Ordinal) && late++ == 0
+            ? Task.FromCanceled(new CancellationToken(canceled: true))
+            : null;
+        run.Tap(page, LineFree);
+        run.Game.Until(() => run.Toast() is not null, what: "a toast");
+        Assert.Equal(ServerManager.NET_ERROR_TIP, run.Toast());
+        Assert.True(Shown(page, LineFree), "the offer is back");
+
+        run.Game.Seconds(RevealWait);
+        run.Tap(page, LineFree);
+        run.Game.Until(() => Shown(page, "RedNum_tr"), what: "the claimed panel");
+        Assert.Equal(2, late);
+        Assert.Equal(tickets + OnlineTickets, player.RedpackTicketCount.Value);
+        var server = RequestLog.Await(run, ServerManager.WithdrawAddProgress(0, 0)).red_packet_tickets;
+        Assert.Equal(tickets + OnlineTickets, server);
+        Assert.Equal([true], outcomes.Claims);
+        run.NoErrors();
+    }
+
+    [Fact]
+    public void A_grant_the_days_cap_cuts_short_shows_the_servers_total()
+    {
+        using var run = new RewardRun();
+        RequestLog.HoldBattle();
+        var player = RewardRun.Data.PlayerData!;
+        // The day's grants brought to half an online red packet short of the cap.
+        var left = OnlineTickets / 2;
+        while (RequestLog.Await(run, ServerManager.WithdrawAddProgress(0, 0)).can_get_tickets is var room && room > left)
+            RequestLog.Await(run, ServerManager.WithdrawAddProgress(0, Math.Min(room - left, 20000)));
+        var before = player.RedpackTicketCount.Value;
+
+        Open(RedPackType.OnLine, 1005);
+        var page = Popup(run, RedPackType.OnLine);
+        run.Game.Seconds(RevealWait);
+        run.Tap(page, LineDirect);
+        run.Game.Until(() => Shown(page, "RedNum_tr"), what: "the claimed panel");
+        run.Game.Seconds(1);
+
+        var shown = (player.RedpackTicketCount.Value, Label(run.Main, "Top/withdraw_btn/redpackCouponCount_txtpro"));
+        var server = RequestLog.Await(run, ServerManager.WithdrawAddProgress(0, 0)).red_packet_tickets;
+        Assert.Equal(before + left, server);
+        Assert.Equal((server, server.ToString(CultureInfo.InvariantCulture)), shown);
+    }
+
+    [Fact]
     public void Each_popup_tells_only_its_own_callbacks_and_a_popup_without_a_row_ends_unclaimed()
     {
         using var run = new RewardRun();

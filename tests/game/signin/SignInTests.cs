@@ -85,6 +85,29 @@ public sealed class SignInTests
     }
 
     [Fact]
+    public void Each_days_label_says_what_its_red_packet_grants_with_the_buffs_held()
+    {
+        using var run = new RewardRun();
+        var player = RewardRun.Data.PlayerData!;
+        // A buff raises the earn factor that every red packet's progress is multiplied by.
+        var rate = RequestLog.Await(run, ServerManager.WithdrawAddBuff(1, 0)).add_progress_rate;
+        Assert.Equal(1.2f, rate);
+        var table = Zorvik.GetCfg<SignInCfg>()!;
+        var page = OpenPage(run);
+        var labels = page.DayItems.Select(c => RewardRun.Label(c, "reward_txt")).ToList();
+        Assert.Equal(Enumerable.Range(1, UIClockIn.RunDays).Select(d => "+" + Percent(table.getSignCfgEntry(d)!.mReward * rate) + "%"), labels);
+        Assert.Equal("+2.4%", labels[0]);
+
+        // Today's red packet grants what today's label said.
+        var before = player.RedPacketInfo.current_progress;
+        CloseRedPack(run, SignIn(run, page));
+        Assert.Equal(labels[0], "+" + Percent(player.RedPacketInfo.current_progress - before) + "%");
+        run.NoErrors();
+    }
+
+    static string Percent(float fraction) => MathF.Round(fraction * 100, 2).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
+
+    [Fact]
     public void A_sign_in_the_server_refuses_says_so_grants_nothing_and_leaves_the_button_pressable()
     {
         using var run = new RewardRun();

@@ -123,7 +123,7 @@ public sealed class DailyRewardTests
         var counted = tasks.DailyOnlineRewardNums.Value;
         run.Game.Seconds(2.2);
         run.Game.Tap(RewardRun.Widget(page.Items[2], "withdraw_btn"));
-        RequestLog.Settle(run, "玩家游戏行为异常，提现失败");
+        RequestLog.Settle(run, "今日提现到达限额");
         Assert.Equal(counted, tasks.DailyOnlineRewardNums.Value);
         Assert.Equal(0, Events(run, EventKeys.CUS_MEIRIJIANGLI_TIXAIN));
         Assert.Equal(1, page.Items[2].Info!.status);

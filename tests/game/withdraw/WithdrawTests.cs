@@ -147,11 +147,11 @@ public sealed class WithdrawTests
         RequestLog.Settle(run, "提现成功");
         Assert.Equal("3000", Label(page, Tickets));
 
-        // The tier is paid from elsewhere: this page still offers it, and the server calls it not allowed.
+        // The tier is paid from elsewhere: this page still offers it, and the server says it cannot be paid again.
         Assert.Equal(ReplyCodes.Ok, RequestLog.Await(run, ServerManager.Withdraw(page.QuickItems[0].Info!.sku_id)).code);
         run.Game.Seconds(2.2);
         run.Game.Tap(QuickButton(page, 0));
-        RequestLog.Settle(run, "非法用户");
+        RequestLog.Settle(run, "未达到提现条件或已提现");
         Assert.True(QuickButton(page, 0).GetComponent<Button>()!.Interactable);
 
         // Exactly the price passes (the day's third), and then the day's limit is reached.
@@ -182,6 +182,31 @@ public sealed class WithdrawTests
         RequestLog.Settle(run, "红包券不足");
         Assert.Equal(2, paths.Count(ServerPaths.RedPacketWithdraw));
         Assert.Equal(5, page.BalanceItems.Count);
+        run.NoErrors();
+    }
+
+    [Fact]
+    public void A_full_tier_says_why_it_cannot_be_withdrawn()
+    {
+        using var run = new RewardRun(showFeatures: true);
+        RequestLog.HoldBattle();
+        Assert.Equal(ReplyCodes.Ok, RequestLog.Await(run, ServerManager.Bind())!.code);
+        // Three tiers full at level 0: the first is open to all and is paid, the next two wait for their levels.
+        for (var i = 0; i < 3; i++)
+            RequestLog.Await(run, ServerManager.WithdrawAddProgress(1f, 0));
+        Assert.Equal(ReplyCodes.Ok, RequestLog.Await(run, ServerManager.Withdraw(101)).code);
+        run.Game.Seconds(2.2);
+
+        var page = Open(run);
+        var rows = page.QuickItems;
+        Assert.Equal([3, 1, 1, 1, 0], rows.Take(5).Select(r => r.Info!.status));
+        Assert.Equal(["100%", "100%", "100%", "0%"], rows.Take(4).Select(r => Label(r, "progress/progress_txtpro")));
+        Assert.Equal(["已提现", "通关5关解锁", "通关10关解锁", "进度满100%即可提现", "进度满100%即可提现"],
+            rows.Take(5).Select(r => Label(r, "progress/desc_txtpro")));
+        Assert.Equal(["已提现", "提现", "提现"], rows.Take(3).Select(r => Label(r, "withdraw_btn/withdrawBtn_txtpro")));
+        // The statuses keep their looks: none can be pressed, and only the tiers not begun are locked.
+        Assert.All(rows.Take(4), r => Assert.False(RewardRun.Widget(r, "withdraw_btn").GetComponent<Button>()!.Interactable));
+        Assert.Equal([false, false, false, false, true], rows.Take(5).Select(r => RewardRun.Widget(r, "lock_tr").ActiveSelf));
         run.NoErrors();
     }
 }

@@ -147,7 +147,7 @@ public sealed class PlayerData : DataSave
         PlayDays.Value = user.login_day;
         _userInfo = user;
         _redPacketInfo = reply.red_packet_info ?? new();
-        RedpackTicketCount.Value = _redPacketInfo.red_packet_tickets;
+        Apply(RedPacketChange.ServerTotal(_redPacketInfo.red_packet_tickets));
         _signInInfo = reply.sign_in_info ?? new();
         _rvInfo = reply.rv_info ?? new();
         _activityInfo = reply.activity_info ?? new();
@@ -156,6 +156,26 @@ public sealed class PlayerData : DataSave
         IsClockInToday.Value = _signInInfo.can_sign_in == 0;
         mIsChanged = true;
     }
+
+    /// <summary>The one writer of the red-packet record and its ticket count: a server's total replaces the count,
+    /// a grant is added to it (never below zero), and the tier, progress and rate are taken when the change has them.</summary>
+    public void Apply(in RedPacketChange change)
+    {
+        var info = _redPacketInfo;
+        if (change.SkuId is { } sku)
+            info.sku_id = sku;
+        if (change.Progress is { } progress)
+            info.current_progress = progress;
+        if (change.Rate is { } rate)
+            info.add_progress_rate = rate;
+        if (change.CanGetTickets is { } canGet)
+            info.can_get_tickets = canGet;
+        RedpackTicketCount.Value = change.Total ?? Math.Max(0, RedpackTicketCount.Value + change.Grant);
+        mIsChanged = true;
+    }
+
+    /// <summary>Requests whose replies carry the ticket total, kept in order against spending ones.</summary>
+    public TicketFence TicketRequests { get; } = new();
 
     public void InitRemoteConfig(BaseConfig? cfg) => RemoteConfig = cfg;
 

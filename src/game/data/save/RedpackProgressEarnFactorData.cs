@@ -191,16 +191,7 @@ public sealed class RedpackProgressEarnFactorData : DataSave
             ZDebug.LogWarning("buff {0} not reported: {1}", number, e.Message);
             return false;
         }
-        if (Player is { } player)
-        {
-            var info = player.RedPacketInfo;
-            info.add_progress_rate = reply.add_progress_rate;
-            info.sku_id = reply.sku_id;
-            info.current_progress = reply.current_progress;
-            info.can_get_tickets = reply.can_get_tickets;
-            player.RedpackTicketCount.Value = reply.red_packet_tickets;
-            player.MarkChanged();
-        }
+        // The reply's state is already in the player record (the server client takes it).
         ZDebug.Log("<color=#00aa00>红包buff上报成功，当前比率{0}</color>", reply.add_progress_rate);
         Analytics.LogEvent(EventKeys.GetCUS_BUFF_(number));
         return true;

@@ -59,20 +59,27 @@ public sealed partial class UIClockIn
         calendar_btn.AddButtonClick(OnCalendarClick, this);
     }
 
-    /// <summary>The cells in layout order, each labelled with its day and the progress its red packet adds.</summary>
+    /// <summary>The cells in layout order, each labelled with its day.</summary>
     void BindDays()
     {
-        var table = Zorvik.GetCfg<SignInCfg>();
         foreach (var cell in this.BindNode(CellsPath).Children)
         {
             if (cell.GetComponent<ClockInDayItem>() is not { } item)
                 continue;
             dayItems.Add(item);
-            var day = dayItems.Count;
             if (cell.Find("day_txt")?.GetComponent<Text>() is { } label)
-                label.Content = string.Format(CultureInfo.InvariantCulture, "第{0}天", day);
-            if (cell.Find("reward_txt")?.GetComponent<Text>() is { } reward && table?.getSignCfgEntry(day) is { } row)
-                reward.Content = string.Format(CultureInfo.InvariantCulture, "+{0:0.##}%", row.mReward * 100);
+                label.Content = string.Format(CultureInfo.InvariantCulture, "第{0}天", dayItems.Count);
+        }
+    }
+
+    /// <summary>Each day's label says the progress its red packet will grant, the earn factor included.</summary>
+    void ShowGrants()
+    {
+        var table = Zorvik.GetCfg<SignInCfg>();
+        for (var i = 0; i < dayItems.Count; i++)
+        {
+            if (dayItems[i].Node.Find("reward_txt")?.GetComponent<Text>() is { } reward && table?.getSignCfgEntry(i + 1) is { } row)
+                reward.Content = string.Format(CultureInfo.InvariantCulture, "+{0:0.##}%", RedPack.SignInPercent(row));
         }
     }
 
@@ -89,6 +96,7 @@ public sealed partial class UIClockIn
     protected override void OnPageCreate(Arguments args)
     {
         base.OnPageCreate(args);
+        ShowGrants();
         // The reminder is not offered from here; its button and redraw stay for when it is.
         calendar_btn.Node.SetActive(false);
     }

@@ -38,11 +38,12 @@ public sealed partial class UIDailyReward : PageBase
     RowList<DailyRewardItem>? _rows;
     readonly List<DailyRewardItem> _items = [];
     int _rebuild;
-    bool _withdrawing;
+    readonly WithdrawFlow _flow = new();
+    RulesPanel _rules = null!;
 
     public IReadOnlyList<DailyRewardItem> Items => _items;
 
-    public bool IsWithdrawing => _withdrawing;
+    public bool IsWithdrawing => _flow.IsRunning;
 
     protected override void OnPageAwake()
     {
@@ -51,9 +52,8 @@ public sealed partial class UIDailyReward : PageBase
         watchRv_btn.AddButtonClick(() => OnWatchRVClick().Forget("daily reward video"), this, 0.25f);
         withdraw_btn.AddButtonClick(() => UIToastPopup.Show("点击提现提示：未达到条件，请先通关对应关卡", ToastMilliseconds), this, 0.25f);
         close_btn.AddButtonClick(() => UIMain.CloseByUIMain(this, UIMainBtnType.DailyReward, null), this, 0.25f);
-        rule_btn.AddButtonClick(() => ShowRules().Forget("daily reward rules"), this, 0.25f);
-        helpClose_btn.AddButtonClick(CloseHelp, this, 0.25f);
-        helpClose2_btn.AddButtonClick(CloseHelp, this, 0.25f);
+        _rules = new RulesPanel(this, help_tr, helpClose_btn, helpClose2_btn);
+        rule_btn.AddButtonClick(_rules.Show, this, 0.25f);
         record_btn.AddButtonClick(() =>
         {
             Zorvik.OpenPageAsyncForget(UIDailyRewardRecord.PATH);
@@ -95,18 +95,8 @@ public sealed partial class UIDailyReward : PageBase
 
     async Task LoadInfo()
     {
-        DailyRewardInfoResponse? data;
-        try
-        {
-            data = await ServerManager.DailyRewardInfo();
-        }
-        catch (Exception e)
-        {
-            ZDebug.LogWarning("daily reward info failed: {0}", e.Message);
-            return;
-        }
-        if (data is not null)
-            SetData(data).Forget("daily reward rows");
+        if (await Fetch.OrNone(ServerManager.DailyRewardInfo, "daily reward info") is { } data)
+            await SetData(data);
     }
 
     /// <summary>Shows the server's remaining videos and rebuilds the goal rows.</summary>
@@ -175,73 +165,17 @@ public sealed partial class UIDailyReward : PageBase
         }
     }
 
-    /// <summary>Withdraws a full goal; after a demand for WeChat it binds and, once bound, asks again.</summary>
+    /// <summary>Withdraws a full goal; only one the server paid counts for the daily task and is logged.</summary>
     public async Task OnWithdraw(DailyRewardInfo obj)
     {
-        if (_withdrawing)
+        var result = await _flow.Run(obj.sku_id, async id => await ServerManager.DailyRewardWithdraw(obj.sku_id, id));
+        if (result.Outcome != WithdrawOutcome.Paid)
             return;
-        _withdrawing = true;
-        try
-        {
-            while (true)
-            {
-                ServerResponse<DailyRewardWithdrawResponse> reply;
-                try
-                {
-                    reply = await ServerManager.DailyRewardWithdraw(obj.sku_id);
-                }
-                catch (Exception e)
-                {
-                    ZDebug.LogWarning("daily reward withdrawal failed: {0}", e.Message);
-                    return;
-                }
-                if (reply is { code: ReplyCodes.Ok, data: { } data })
-                {
-                    UIToastPopup.Show("提现成功", ToastMilliseconds);
-                    AdsManager.Instance.ShowAd(AdsManager.AD_INTERSTITIAL, AdSourceType.Default).Forget("withdrawal interstitial");
-                    if (LocalAccess.Instance?.mTaskData is { } tasks)
-                        tasks.DailyOnlineRewardNums.Value++;
-                    Analytics.LogEvent(EventKeys.CUS_MEIRIJIANGLI_TIXAIN);
-                    if (!Node.IsDestroyed)
-                        SetData(data).Forget("daily reward rows");
-                    return;
-                }
-                if (reply.code == ReplyCodes.NeedsWeChat)
-                {
-                    var bound = await ServerManager.Bind();
-                    if (bound is { code: ReplyCodes.Ok } && LocalAccess.Instance?.PlayerData?.IsBindWechat.CurrentValue == true)
-                        continue;
-                    return;
-                }
-                UIToastPopup.Show("玩家游戏行为异常，提现失败", ToastMilliseconds);
-                return;
-            }
-        }
-        finally
-        {
-            _withdrawing = false;
-        }
-    }
-
-    async Task ShowRules()
-    {
-        help_tr.SetActive(true);
-        try
-        {
-            await Delay(1);
-        }
-        catch (PageCloseException)
-        {
-            return;
-        }
-        if (help_tr.ActiveInHierarchy)
-            AdsManager.Instance.ShowNativeAd(AdsManager.AD_BOTTOMNATIVE);
-    }
-
-    void CloseHelp()
-    {
-        AdsManager.Instance.CloseAd(AdsManager.AD_BOTTOMNATIVE);
-        help_tr.SetActive(false);
+        if (LocalAccess.Instance?.mTaskData is { } tasks)
+            tasks.DailyOnlineRewardNums.Value++;
+        Analytics.LogEvent(EventKeys.CUS_MEIRIJIANGLI_TIXAIN);
+        if (result.Data is { } data && !Node.IsDestroyed)
+            SetData(data).Forget("daily reward rows");
     }
 
     protected override void OnPageClose()

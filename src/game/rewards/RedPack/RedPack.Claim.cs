@@ -26,6 +26,8 @@ public sealed partial class RedPack
     bool _granted;
     bool _ended;
     Task? _claim;
+    /// <summary>The id this opening's claim is sent under, the same when it is offered again after a failure.</summary>
+    string _claimId = "";
 
     void RedLine_btnOnClick() => Reward();
 
@@ -117,7 +119,7 @@ public sealed partial class RedPack
             AddRedPacketProgressResponse? reply = null;
             try
             {
-                reply = await Manager.StartAddRedPacketProgress(redPackNum, progress);
+                reply = await Manager.StartAddRedPacketProgress(redPackNum, progress, _claimId);
             }
             catch (Exception e)
             {
@@ -143,15 +145,13 @@ public sealed partial class RedPack
     /// <summary>The reply goes into the player's record whether or not the popup is still open.</summary>
     void Apply(AddRedPacketProgressResponse reply, ClaimKind kind, bool free)
     {
-        var player = LocalAccess.Instance!.PlayerData!;
-        var info = player.RedPacketInfo;
-        info.sku_id = reply.sku_id;
-        info.current_progress = reply.current_progress;
-        info.red_packet_tickets = reply.red_packet_tickets;
-        // Counted locally: the grant on top of the tickets the game already knows of.
-        player.RedpackTicketCount.Value += redPackNum;
-        info.add_progress_rate = reply.add_progress_rate;
-        player.MarkChanged();
+        // The server's total: a grant that meets the day's cap is credited only in part.
+        LocalAccess.Instance!.PlayerData!.Apply(Data.RedPacketChange.ServerTotal(reply.red_packet_tickets) with
+        {
+            SkuId = reply.sku_id,
+            Progress = reply.current_progress,
+            Rate = reply.add_progress_rate,
+        });
         Manager.IsCliamg = true;
         _granted = true;
         if (free)

@@ -166,6 +166,9 @@ public sealed partial class RedPack
 
     static string Percent(float value) => value.ToString(CultureInfo.InvariantCulture) + "%";
 
+    /// <summary>The progress, in percent, that a sign-in day's red packet grants with the player's earn factor now.</summary>
+    public static float SignInPercent(SignInCfgEntry day) => RoundTo(day.mReward * EarnFactor * 100, 2);
+
     /// <summary>The tickets as text and as one digit image a digit; spare images hide, missing ones are copied.</summary>
     void ShowTickets()
     {

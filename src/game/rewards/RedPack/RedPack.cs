@@ -78,6 +78,7 @@ public sealed partial class RedPack : PageBase
         var layer = args.Get<E_PageLayer>(2);
         close = args.Get<Action<bool>>(3);
         _claimCallback = args.Get<Action<bool>>(4);
+        _claimId = RequestIds.New();
         if (layer != E_PageLayer.Popup)
             Node.SetParent(Zorvik.GetCanvas(layer).Node, keepWorldPlacement: false);
         if (!SetUp())

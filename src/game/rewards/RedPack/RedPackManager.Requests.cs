@@ -11,12 +11,14 @@ public sealed partial class RedPackManager
 
     Task? _draw;
 
-    /// <summary>Posts a grant with the busy overlay; the reply's record, or null when the server refused it.</summary>
+    /// <summary>Posts a grant with the busy overlay; the reply's record, or null when the server refused it. A claim
+    /// sent again under the same <paramref name="requestId"/> is answered with its first reply and paid once.</summary>
     /// <exception cref="OperationCanceledException">The request failed.</exception>
-    public async Task<AddRedPacketProgressResponse?> StartAddRedPacketProgress(int ticket, float progress)
+    public async Task<AddRedPacketProgressResponse?> StartAddRedPacketProgress(int ticket, float progress, string? requestId = null)
     {
-        var request = new AddRedPacketProgressRequest { add_progress = progress, add_tickets = ticket };
-        var reply = await ServerManager.PostDataAsync<AddRedPacketProgressResponse>(ServerPaths.RedPacketAddProgress, request, true);
+        var request = new AddRedPacketProgressRequest { add_progress = progress, add_tickets = ticket, request_id = requestId };
+        var reply = await ServerManager.TicketRequest(
+            () => ServerManager.PostDataAsync<AddRedPacketProgressResponse>(ServerPaths.RedPacketAddProgress, request, true));
         return reply.code == 0 ? reply.data : null;
     }
 
@@ -30,7 +32,8 @@ public sealed partial class RedPackManager
     /// <summary>Draws the bank on the server; the payout and the bank's new state, or null when it refused.</summary>
     public async Task<SaveMoneyBox?> AddPiggyBank()
     {
-        var reply = await ServerManager.PostDataAsync<SaveMoneyBox>(ServerPaths.PiggyBankDrawReward, null, true);
+        var reply = await ServerManager.TicketRequest(
+            () => ServerManager.PostDataAsync<SaveMoneyBox>(ServerPaths.PiggyBankDrawReward, null, true));
         return reply.code == 0 ? reply.data : null;
     }
 
@@ -70,7 +73,7 @@ public sealed partial class RedPackManager
             Player.MarkChanged();
         }
         // Counted locally: the payout on top of the tickets the game already knows of.
-        Player.RedpackTicketCount.Value += reply.reward_tickets;
+        Player.Apply(Data.RedPacketChange.Local(reply.reward_tickets));
         OpenRed(RedPackType.Money, reply.reward_tickets, null, E_PageLayer.Popup, static _ => { });
     }
 

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using StarSand.Protocol;
 
 namespace QKL;
@@ -8,6 +9,9 @@ public sealed class AddRedPacketProgressRequest
     /// <summary>Cash progress as a fraction of the current withdrawal tier.</summary>
     public float add_progress;
     public int add_tickets;
+    /// <summary>The same for every retry of one claim, so that the server pays it once.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? request_id;
 }
 
 /// <summary>Reply of "/api/red_packet/add_progress".</summary>

@@ -139,7 +139,7 @@ public sealed partial class UINextDay
             return;
         }
         var player = LocalAccess.Instance!.PlayerData!;
-        player.RedpackTicketCount.Value = reply.red_packet_tickets;
+        player.Apply(Data.RedPacketChange.ServerTotal(reply.red_packet_tickets));
         if (player.ActivityInfo is { } info)
         {
             info.reward_tickets = next.reward_tickets;

@@ -25,6 +25,15 @@ public sealed class QuickWithdrawItem : Component
     Action<ProgressRedpackInfo>? _onWithdraw;
     ProgressRedpackInfo? _info;
     bool _bound;
+    string _note = "";
+    string _buttonLabel = "";
+
+    /// <summary>The server's status of a tier: not begun, filling or waiting for its level, withdrawable, withdrawn.</summary>
+    public const int Locked = 0;
+    public const int Withdrawable = 2;
+    public const int Withdrawn = 3;
+    public const string WithdrawnLabel = "已提现";
+    public const string WaitingFormat = "通关{0}关解锁";
 
     /// <summary>The row on a row object, added and bound when the object has none.</summary>
     public static QuickWithdrawItem Get(Node obj)
@@ -50,6 +59,9 @@ public sealed class QuickWithdrawItem : Component
         withdraw_btn = this.Bind<Button>("withdraw_btn");
         withdrawBtn_txtpro = this.Bind<Text>("withdraw_btn/withdrawBtn_txtpro");
         lock_tr = this.BindNode("lock_tr");
+        // The template's words, for the rows that have no reason of their own.
+        _note = desc_txtpro.Content;
+        _buttonLabel = withdrawBtn_txtpro.Content;
         withdraw_btn.AddButtonClick(OnWitdrawClick, this, 0.25f);
     }
 
@@ -61,8 +73,20 @@ public sealed class QuickWithdrawItem : Component
         money_txtpro.SetLiteral(info.amount_text + "元");
         title_txtpro.SetLiteral(info.title);
         Progress = info.current_progress;
-        lock_tr.SetActive(info.status == 0);
-        CanWithdraw = info.status == 2;
+        lock_tr.SetActive(info.status == Locked);
+        CanWithdraw = info.status == Withdrawable;
+        ShowReason(info);
+    }
+
+    /// <summary>Why a full tier's button is grey: it was paid, or it waits for a level.</summary>
+    void ShowReason(ProgressRedpackInfo info)
+    {
+        var withdrawn = info.status == Withdrawn;
+        var waiting = info.status is not (Locked or Withdrawable or Withdrawn) && info.current_progress >= 1;
+        desc_txtpro.Content = withdrawn ? WithdrawnLabel
+            : waiting ? string.Format(CultureInfo.InvariantCulture, WaitingFormat, info.unlock_level)
+            : _note;
+        withdrawBtn_txtpro.Content = withdrawn ? WithdrawnLabel : _buttonLabel;
     }
 
     /// <summary>The bar's fill and its percentage, without decimals.</summary>

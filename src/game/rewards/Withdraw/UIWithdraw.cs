@@ -17,7 +17,6 @@ public sealed class UIWithdraw : PageBase
     public const string PATH = "Withdraw/UIWithdraw";
     public const string QuickItemPath = "Withdraw/QuickWithdrawItem";
     public const string BalanceItemPath = "Withdraw/BalanceWithdrawItem";
-    const int ToastMilliseconds = 2000;
     const float TicketsPerYuan = 10000f;
 
     Node content_tr = null!;
@@ -38,7 +37,8 @@ public sealed class UIWithdraw : PageBase
     readonly List<BalanceWithdrawItem> _balanceWithdrawItems = [];
     TicketRedpackInfo? _currentSelectedTicketRedpackInfo;
     int _rebuild;
-    bool _withdrawing;
+    readonly WithdrawFlow _flow = new();
+    RulesPanel _rules = null!;
 
     /// <summary>The amount chosen for the balance withdrawal, or none.</summary>
     public TicketRedpackInfo? Selected => _currentSelectedTicketRedpackInfo;
@@ -48,7 +48,7 @@ public sealed class UIWithdraw : PageBase
     public IReadOnlyList<BalanceWithdrawItem> BalanceItems => _balanceWithdrawItems;
 
     /// <summary>Whether a withdrawal is waiting for the server (or for WeChat).</summary>
-    public bool IsWithdrawing => _withdrawing;
+    public bool IsWithdrawing => _flow.IsRunning;
 
     static Data.PlayerData? Player => LocalAccess.Instance?.PlayerData;
 
@@ -57,8 +57,7 @@ public sealed class UIWithdraw : PageBase
         base.OnPageAwake();
         BindCom();
         close_btn.AddButtonClick(() => UIMain.CloseByUIMain(this, UIMainBtnType.Withdraw, null), this, 0.25f);
-        helpClose_btn.AddButtonClick(CloseHelp, this, 0.25f);
-        helpClose2_btn.AddButtonClick(CloseHelp, this, 0.25f);
+        _rules = new RulesPanel(this, help_tr, helpClose_btn, helpClose2_btn);
         rule_btn.AddButtonClick(OnRuleClick, this, 0.25f);
         withdrawImmediately_btn.AddButtonClick(() => OnWithdrawImmediately().Forget("balance withdrawal"), this, 0.25f);
         // Bound once, before any list request, so that a failed request still shows the balance.
@@ -91,20 +90,7 @@ public sealed class UIWithdraw : PageBase
         LoadList().Forget("withdraw list");
     }
 
-    async Task LoadList()
-    {
-        RedpackListResponse? data;
-        try
-        {
-            data = await ServerManager.WithdrawList();
-        }
-        catch (Exception e)
-        {
-            ZDebug.LogWarning("withdraw list failed: {0}", e.Message);
-            return;
-        }
-        SetData(data).Forget("withdraw rows");
-    }
+    async Task LoadList() => await SetData(await Fetch.OrNone(ServerManager.WithdrawList, "withdraw list"));
 
     void ShowTickets(int tickets)
     {
@@ -156,150 +142,43 @@ public sealed class UIWithdraw : PageBase
             item.SetSelected(item == withdrawItem);
     }
 
-    /// <summary>Withdraws one progress red packet; after a demand for WeChat it binds and, once bound, asks again.</summary>
+    /// <summary>Withdraws one progress red packet; a paid one runs the withdrawal buff checks and is logged.</summary>
     public async Task OnWithdraw(ProgressRedpackInfo info)
     {
-        if (_withdrawing)
+        var result = await _flow.Run(info.sku_id, async id =>
+        {
+            AudioMgr.Instance.PlaySound(Sounds.Click);
+            return await ServerManager.Withdraw(info.sku_id, id);
+        });
+        if (result.Outcome == WithdrawOutcome.Busy)
             return;
-        _withdrawing = true;
-        try
+        if (result.Outcome == WithdrawOutcome.Paid)
         {
-            while (true)
-            {
-                AudioMgr.Instance.PlaySound(Sounds.Click);
-                var reply = await Send(info.sku_id);
-                if (reply is null)
-                    return;
-                if (reply is { code: ReplyCodes.Ok, data: not null })
-                {
-                    UIToastPopup.Show("提现成功", ToastMilliseconds);
-                    AdsManager.Instance.ShowAd(AdsManager.AD_INTERSTITIAL, AdSourceType.Default).Forget("withdrawal interstitial");
-                    LocalAccess.Instance?.RedpackProgressEarnFactorData?.CheckAfterWithdraw();
-                    Analytics.LogEvent(EventKeys.CUS_EXCHANGE_BUTTON);
-                }
-                else if (reply.code == ReplyCodes.NeedsWeChat)
-                {
-                    if (await BoundNow())
-                        continue;
-                }
-                else
-                {
-                    ShowRefusal(reply.code);
-                }
-                SetData(reply.data).Forget("withdraw rows");
-                return;
-            }
+            LocalAccess.Instance?.RedpackProgressEarnFactorData?.CheckAfterWithdraw();
+            Analytics.LogEvent(EventKeys.CUS_EXCHANGE_BUTTON);
         }
-        finally
-        {
-            _withdrawing = false;
-        }
+        SetData(result.Data).Forget("withdraw rows");
     }
 
     /// <summary>Withdraws the selected amount from the ticket balance, after checking it locally.</summary>
     public async Task OnWithdrawImmediately()
     {
-        if (_withdrawing)
+        if (_flow.IsRunning)
             return;
-        _withdrawing = true;
-        try
+        AudioMgr.Instance.PlaySound(Sounds.Click);
+        if (_currentSelectedTicketRedpackInfo is not { } selected)
         {
-            while (true)
-            {
-                AudioMgr.Instance.PlaySound(Sounds.Click);
-                if (_currentSelectedTicketRedpackInfo is not { } selected)
-                {
-                    UIToastPopup.Show("请先选择提现金额", ToastMilliseconds);
-                    return;
-                }
-                if (Player is not { } player || player.RedpackTicketCount.Value < selected.need_tickets)
-                {
-                    UIToastPopup.Show("红包券不足", ToastMilliseconds);
-                    return;
-                }
-                var reply = await Send(selected.sku_id);
-                if (reply is null)
-                    return;
-                if (reply is { code: ReplyCodes.Ok, data: not null })
-                {
-                    UIToastPopup.Show("提现成功", ToastMilliseconds);
-                    // The server took the price; the balance on screen follows at once.
-                    player.RedpackTicketCount.Value = Math.Max(0, player.RedpackTicketCount.Value - selected.need_tickets);
-                    SetData(reply.data).Forget("withdraw rows");
-                    AdsManager.Instance.ShowAd(AdsManager.AD_INTERSTITIAL, AdSourceType.Default).Forget("withdrawal interstitial");
-                    return;
-                }
-                if (reply.code == ReplyCodes.NeedsWeChat)
-                {
-                    if (await BoundNow())
-                        continue;
-                    return;
-                }
-                ShowRefusal(reply.code);
-                return;
-            }
-        }
-        finally
-        {
-            _withdrawing = false;
-        }
-    }
-
-    static async Task<ServerResponse<RedpackWithdrawResponse>?> Send(int skuId)
-    {
-        try
-        {
-            return await ServerManager.Withdraw(skuId);
-        }
-        catch (Exception e)
-        {
-            ZDebug.LogWarning("withdrawal failed: {0}", e.Message);
-            return null;
-        }
-    }
-
-    /// <summary>Runs the WeChat binding; true only when this binding bound the account.</summary>
-    static async Task<bool> BoundNow()
-    {
-        var bound = await ServerManager.Bind();
-        return bound is { code: ReplyCodes.Ok } && Player?.IsBindWechat.CurrentValue == true;
-    }
-
-    static void ShowRefusal(int code)
-    {
-        var message = code switch
-        {
-            ReplyCodes.DailyWithdrawLimit => "今日提现到达限额",
-            ReplyCodes.NotAllowed => "非法用户",
-            ReplyCodes.NotEnoughTickets => "红包券不足",
-            _ => null,
-        };
-        if (message is not null)
-            UIToastPopup.Show(message, ToastMilliseconds);
-    }
-
-    public void OnRuleClick() => ShowRules().Forget("withdraw rules");
-
-    async Task ShowRules()
-    {
-        help_tr.SetActive(true);
-        try
-        {
-            await Delay(1);
-        }
-        catch (PageCloseException)
-        {
+            UIToastPopup.Show("请先选择提现金额", WithdrawFlow.ToastMilliseconds);
             return;
         }
-        if (help_tr.ActiveInHierarchy)
-            AdsManager.Instance.ShowNativeAd(AdsManager.AD_BOTTOMNATIVE);
+        if (Player is not { } player)
+            return;
+        var result = await _flow.Run(selected.sku_id, id => BalanceWithdrawal.Send(player, selected, id));
+        if (result.Outcome == WithdrawOutcome.Paid)
+            SetData(result.Data).Forget("withdraw rows");
     }
 
-    void CloseHelp()
-    {
-        help_tr.SetActive(false);
-        AdsManager.Instance.CloseAd(AdsManager.AD_BOTTOMNATIVE);
-    }
+    public void OnRuleClick() => _rules.Show();
 
     protected override void OnPageClose()
     {
