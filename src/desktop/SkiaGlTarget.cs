@@ -6,6 +6,11 @@ namespace StarSand.Desktop;
 sealed class SkiaGlTarget : IDisposable
 {
     const uint GlRgba8 = 0x8058;
+
+    /// <summary>Bytes of textures and buffers Skia keeps on the GPU between frames.</summary>
+    /// <remarks>A frame of the busiest battle draws from about 40 MB: the raster pages, the backdrop and the labels'
+    /// glyph atlases. Skia's own default, 256 MB, is held in the process's memory by a software rasteriser.</remarks>
+    public const long GpuResourceBudget = 48L << 20;
     readonly GRGlInterface _interface;
     readonly GRContext _context;
     readonly int _stencilBits;
@@ -31,6 +36,7 @@ sealed class SkiaGlTarget : IDisposable
             glInterface.Dispose();
             throw new StartupException("OpenGL could not be set up for drawing. Update the graphics driver, for example 'sudo apt-get install libgl1-mesa-dri'.");
         }
+        context.SetResourceCacheLimit(GpuResourceBudget);
         return new SkiaGlTarget(glInterface, context, stencilBits, getProcAddress("glFlush"));
     }
 
@@ -55,6 +61,16 @@ sealed class SkiaGlTarget : IDisposable
         _context.Flush();
         if (_glFlush != null)
             _glFlush();
+    }
+
+    /// <summary>Bytes Skia holds on the GPU now.</summary>
+    public long GpuResourceBytes
+    {
+        get
+        {
+            _context.GetResourceCacheUsage(out _, out var bytes);
+            return bytes;
+        }
     }
 
     public void Dispose()

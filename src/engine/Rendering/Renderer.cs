@@ -73,6 +73,7 @@ public sealed class Renderer
     /// <summary>Draws a frame of the given pixel size.</summary>
     public void Render(SKCanvas target, int pixelWidth, int pixelHeight)
     {
+        RasterPage.BeginFrame();
         var screen = _runtime.Screen;
         screen.Resize(pixelWidth, pixelHeight);
         SyncScreen();
