@@ -8,8 +8,9 @@ sealed class SkiaGlTarget : IDisposable
     const uint GlRgba8 = 0x8058;
 
     /// <summary>Bytes of textures and buffers Skia keeps on the GPU between frames.</summary>
-    /// <remarks>A frame of the busiest battle draws from about 40 MB: the raster pages, the backdrop and the labels'
-    /// glyph atlases. Skia's own default, 256 MB, is held in the process's memory by a software rasteriser.</remarks>
+    /// <remarks>Skia's own default, 256 MB, a software rasteriser holds in the process's memory, and Skia fills any
+    /// budget with what it might use again: the battle in a 720 × 1280 window held 44 to 46 MB of this one, 61 to 63 MB
+    /// of 64 MB, with no frame slower.</remarks>
     public const long GpuResourceBudget = 48L << 20;
     readonly GRGlInterface _interface;
     readonly GRContext _context;

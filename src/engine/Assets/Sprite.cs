@@ -173,8 +173,12 @@ public sealed class Sprite : IPreparable
         return _rasters[0];
     }
 
+    /// <summary>Rasters made so far; a drawing may change when one is added.</summary>
+    public int RasterCount { get; private set; }
+
     void Keep(Raster raster)
     {
+        RasterCount++;
         if (_rasters.Count == MostKept)
         {
             _rasters[^1].Drop();
