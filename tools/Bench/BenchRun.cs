@@ -54,6 +54,21 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
         _report.Summary();
     }
 
+    /// <summary>The real executable played in the window, as a player runs it.</summary>
+    public void PlayedAlone(PlayedOptions played)
+    {
+        output.WriteLine($"StarSand bench, played in the window, {(Machine.IsRelease ? "Release" : "Debug: build with -c Release before quoting")} build");
+        output.WriteLine($"machine: {Machine.Describe()}");
+        using (var display = BenchDisplay.Find(out var missing))
+        {
+            if (display is null)
+                _report.NotMeasured("played in the window", missing!);
+            else
+                new PlayedWindow(played, _report, output).Run(display);
+        }
+        _report.Summary();
+    }
+
     /// <summary>The battle alone, headless: its update step and allocation, then where they go, part by part.</summary>
     public void Profile() => BattleAlone("battle profile", (driver, battle) =>
     {
