@@ -3,7 +3,7 @@ using StarSand.Engine;
 
 namespace QKL;
 
-/// <summary>Where the damage numbers of the monster layer rise: beside or above the monster that was hit, never over
+/// <summary>Where the damage numbers of the monster layer rise: beside the monster that was hit, never over
 /// its face, the face of another monster or another number, so that each reads on its own. A number with no free
 /// place waits its turn; hits that pile up behind it while it waits are summed into one.</summary>
 public sealed class DamageNumbers : Component
@@ -14,9 +14,13 @@ public sealed class DamageNumbers : Component
     /// <summary>Game seconds a number stays out of the pool, its fade included.</summary>
     const float PooledSeconds = 1.4f;
 
-    /// <summary>Room between a number and the body beside it, and above the hit-point bar, in layer units.</summary>
+    /// <summary>Room between a number and the body beside it, in layer units.</summary>
     const float Gap = 10;
-    const float BarClearance = 40;
+
+    /// <summary>Where the upper places stand, as a fraction of the body's height from its feet.</summary>
+    const float UpperHeight = 0.6f;
+
+    /// <summary>Moments of two numbers' rises compared for an overlap.</summary>
     const int Samples = 12;
 
     readonly List<Shown> _shown = [];
@@ -100,7 +104,7 @@ public sealed class DamageNumbers : Component
         for (var k = 0; k < PlaceCount; k++)
         {
             // Each hit on a monster starts from the next place round, so that two in a row never share one.
-            var start = Place(body, size, turn + k);
+            var start = Inside(Place(body, size, turn + k), size);
             if (!Free(start, size, now))
                 continue;
             _turns[waiting.Monster] = turn + k + 1;
@@ -119,22 +123,24 @@ public sealed class DamageNumbers : Component
         CacheMachine.Instance.AddBloodNum2Cache(number);
     }
 
-    const int PlaceCount = 5;
+    const int PlaceCount = 6;
 
-    /// <summary>The places round a body, in turn: right and left of the upper body, above the hit-point bar, then
-    /// right and left of the head; none lower, where the fence and the stakes are.</summary>
+    /// <summary>The places beside a body, in turn: right and left of the upper body, of its middle, then of its head.
+    /// None above it: a number rising from the head of a monster by the gates would pass under the top bar.</summary>
     public static Vector2 Place(RectF body, Vector2 size, int turn)
     {
         var right = body.Right + Gap + size.X / 2;
         var left = body.X - Gap - size.X / 2;
-        var upper = body.Y + body.Height * 0.6f;
+        var upper = body.Y + body.Height * UpperHeight;
+        var middle = upper - size.Y * BloodNumEffect.PeakScale;
         var higher = upper + size.Y * BloodNumEffect.PeakScale;
         return (turn % PlaceCount) switch
         {
             0 => new Vector2(right, upper),
             1 => new Vector2(left, upper),
-            2 => new Vector2(body.Center.X, body.Top + BarClearance + size.Y * BloodNumEffect.PeakScale / 2),
-            3 => new Vector2(right, higher),
+            2 => new Vector2(right, middle),
+            3 => new Vector2(left, middle),
+            4 => new Vector2(right, higher),
             _ => new Vector2(left, higher),
         };
     }
@@ -150,13 +156,10 @@ public sealed class DamageNumbers : Component
         return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
-    /// <summary>Whether a number started here now stays, all through its rise, inside the layer, off every monster's
-    /// middle and clear of every number already shown.</summary>
+    /// <summary>Whether a number started here now is off every monster's middle and stays, all through its rise,
+    /// clear of every number already shown.</summary>
     bool Free(Vector2 start, Vector2 size, double now)
     {
-        var area = Node.Rect;
-        if (start.X - size.X / 2 < area.X || start.X + size.X / 2 > area.Right)
-            return false;
         if (LevelSystem.Instance.mCurLevel is { } level)
         {
             foreach (var monster in level.Monsters)
@@ -178,6 +181,27 @@ public sealed class DamageNumbers : Component
             }
         }
         return true;
+    }
+
+    /// <summary>Moved sideways as far as needed to be wholly on screen.</summary>
+    Vector2 Inside(Vector2 start, Vector2 size)
+    {
+        var area = VisibleArea();
+        var half = size.X * BloodNumEffect.PeakScale / 2;
+        return start with { X = Math.Clamp(start.X, area.X + half, MathF.Max(area.X + half, area.Right - half)) };
+    }
+
+    /// <summary>The window's canvas in this layer's units: the layer itself is scaled down, so its own rectangle
+    /// covers only the middle of the screen.</summary>
+    RectF VisibleArea()
+    {
+        var canvas = Node.Parent?.GetComponentInParent<Canvas>()?.Node ?? Node;
+        var r = canvas.Rect;
+        var a = Node.FromNode(canvas, r.Min);
+        var b = Node.FromNode(canvas, r.Max);
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     /// <summary>The number's box at an age, at the largest it has at that age.</summary>
