@@ -129,8 +129,10 @@ public sealed class DamageNumbers : Component
     /// None above it: a number rising from the head of a monster by the gates would pass under the top bar.</summary>
     public static Vector2 Place(RectF body, Vector2 size, int turn)
     {
-        var right = body.Right + Gap + size.X / 2;
-        var left = body.X - Gap - size.X / 2;
+        // Far enough out that the number clears the body at the peak of its pop too.
+        var half = size.X * BloodNumEffect.PeakScale / 2;
+        var right = body.Right + Gap + half;
+        var left = body.X - Gap - half;
         var upper = body.Y + body.Height * UpperHeight;
         var middle = upper - size.Y * BloodNumEffect.PeakScale;
         var higher = upper + size.Y * BloodNumEffect.PeakScale;
