@@ -14,6 +14,7 @@ namespace StarSand.Testing;
 public sealed class GameDriver : IDisposable
 {
     static readonly TimeSpan ReplyPatience = TimeSpan.FromSeconds(10);
+    const double PopInPatience = 2;
     bool _ownsFolder;
     readonly GameDriverOptions _options;
     bool _disposed;
@@ -156,9 +157,11 @@ public sealed class GameDriver : IDisposable
         return null;
     }
 
-    /// <summary>Presses and releases on a node's centre through real hit testing, then steps once.</summary>
+    /// <summary>Presses and releases on a node's centre through real hit testing, then steps once; as a player
+    /// would, it first waits (up to two seconds) for the node's popup to finish popping in.</summary>
     public void Tap(Node node)
     {
+        Until(() => PointerInput.TakesInput(node), PopInPatience, $"{node.Name} taking taps");
         Settle();
         Run.Tap(node);
     }
