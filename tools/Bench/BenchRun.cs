@@ -19,6 +19,9 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
     const int StepsBetweenDrawings = 600;
     const double BusySeconds = 60;
     const double BusySampleSeconds = 0.5;
+
+    /// <summary>Game seconds over which the counts of a quietened scene are read, each step, for their least.</summary>
+    const double QuietReadSeconds = 2;
     const int ProfileRows = 25;
     // The runtime samples about one allocation in 100 KB: many more steps than are timed give enough samples.
     const int SampledStepsPerFrame = 16;
@@ -264,7 +267,16 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
         }
         while (runtime.Clock.GameTime < seconds);
         scene.Quieten(s => RunUntil(driver, runtime.Clock.GameTime + s));
-        var quiet = Counters.Read(runtime);
+        // The pets' attack timers still come and go while the battle is paused, a frame item each while it waits:
+        // of those, the least over a few of their rounds is what stays.
+        var still = new CountRange();
+        var end = runtime.Clock.GameTime + QuietReadSeconds;
+        while (runtime.Clock.GameTime < end)
+        {
+            RunUntil(driver, runtime.Clock.GameTime + 1.0 / 60);
+            still.Add(Counters.Read(runtime, withHeap: false), runtime.Clock.GameTime);
+        }
+        var quiet = Counters.Read(runtime) with { FrameItems = still.Least.FrameItems };
         scene.Resume();
         return (quiet, busy);
     }
