@@ -117,12 +117,7 @@ public sealed class ShareTests
             var folder = Path.Combine(outside, "xAndroid", "dd");
             using (var run = new RewardRun(folder: folder, showFeatures: true))
             {
-                run.OpenHub();
-                run.Tap(run.Game.WaitFor<UICooperInvite>(), "content/back_btn");
-                run.Game.Seconds(0.6);
-                run.Tap(run.Game.WaitFor<UICooperation>(), "center/inviteBtn_tr");
-                var share = run.Game.WaitFor<UIShare>();
-                run.Game.Seconds(0.6);
+                var share = run.OpenShare();
                 run.Tap(share, "content/shareMode_tr/shareErCode_tr");
                 run.Game.Seconds(0.6);
                 run.Tap(share, Sure);
