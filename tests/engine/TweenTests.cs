@@ -97,6 +97,47 @@ public class TweenTests
         Assert.Equal(1f, Easing.Apply(ease, 1), 4);
     }
 
+    /// <summary>Each shape at a quarter and three quarters of the way, worked out from its curve: an ease swapped for
+    /// another with the same ends (OutQuad for t², say) misses them.</summary>
+    public static TheoryData<Ease, float, float> Middles => new()
+    {
+        { Ease.Linear, 0.25f, 0.75f },
+        { Ease.InSine, 0.076120f, 0.617317f },
+        { Ease.OutSine, 0.382683f, 0.923880f },
+        { Ease.InOutSine, 0.146447f, 0.853553f },
+        { Ease.InQuad, 0.0625f, 0.5625f },
+        { Ease.OutQuad, 0.4375f, 0.9375f },
+        { Ease.InOutQuad, 0.125f, 0.875f },
+        { Ease.InCubic, 0.015625f, 0.421875f },
+        { Ease.OutCubic, 0.578125f, 0.984375f },
+        { Ease.InOutCubic, 0.0625f, 0.9375f },
+        { Ease.InQuart, 0.003906f, 0.316406f },
+        { Ease.OutQuart, 0.683594f, 0.996094f },
+        { Ease.InOutQuart, 0.03125f, 0.96875f },
+        { Ease.InExpo, 0.005524f, 0.176777f },
+        { Ease.OutExpo, 0.823223f, 0.994476f },
+        { Ease.InOutExpo, 0.015625f, 0.984375f },
+        { Ease.InBack, -0.064137f, 0.182590f },
+        { Ease.OutBack, 0.817410f, 1.064137f },
+        { Ease.InOutBack, -0.099682f, 1.099682f },
+        { Ease.InElastic, -0.005524f, 0.088388f },
+        { Ease.OutElastic, 0.911612f, 1.005524f },
+        { Ease.InBounce, 0.027344f, 0.527344f },
+        { Ease.OutBounce, 0.472656f, 0.972656f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Middles))]
+    public void Every_ease_keeps_its_shape_between_the_ends(Ease ease, float quarter, float threeQuarters)
+    {
+        Assert.Equal(quarter, Easing.Apply(ease, 0.25f), 4);
+        Assert.Equal(threeQuarters, Easing.Apply(ease, 0.75f), 4);
+    }
+
+    [Fact]
+    public void Every_ease_has_its_middle_pinned()
+        => Assert.Equal(Enum.GetValues<Ease>(), Middles.Select(row => (Ease)row[0]!).Order());
+
     [Fact]
     public void A_curve_passes_through_its_keys_and_holds_beyond_them()
     {

@@ -106,7 +106,7 @@ public sealed class RequestTests
 
     [Theory]
     [MemberData(nameof(EventsWithAMap))]
-    public void AStatisticThatCannotBeWrittenIsLoggedAndDroppedNeverThrown(string method, Action<KavloSDK, Dictionary<string, object?>> send)
+    public void A_statistic_that_cannot_be_written_is_logged_and_dropped_never_thrown(string method, Action<KavloSDK, Dictionary<string, object?>> send)
     {
         foreach (var onPhone in new[] { true, false })
         {

@@ -35,7 +35,7 @@ public sealed class GeneralizeTests
             {
                 var shown = page.ShownRows(period).ToList();
                 Assert.Equal(standings.Skip((p - 1) * 7).Take(7).Select(MatchTests.Yuan), MatchTests.Column(shown, "contributionText"));
-                Assert.Equal($"{p}/{pages}", MatchTests.Label(page, "GamePanrt/fanye/Tip_txtpro"));
+                Assert.Equal($"{p}/{pages}", RewardRun.Label(page, "GamePanrt/fanye/Tip_txtpro"));
                 Assert.Equal((p > 1, p < pages), MatchTests.PagerLook(page, "GamePanrt/fanye"));
                 // The content holds every row of the page, the last page too.
                 var content = page.ContentOf(period);
@@ -53,7 +53,7 @@ public sealed class GeneralizeTests
         run.Tap(page, "GamePanrt/anniu/lastday_btn");
         run.Tap(page, "GamePanrt/anniu/lastweek_btn");
         run.Game.Frames(2);
-        Assert.Equal("2/2", MatchTests.Label(page, "GamePanrt/fanye/Tip_txtpro"));
+        Assert.Equal("2/2", RewardRun.Label(page, "GamePanrt/fanye/Tip_txtpro"));
         run.NoErrors();
     }
 }

@@ -4,6 +4,7 @@ using QKL;
 using StarSand.Engine;
 using StarSand.Server;
 using Xunit;
+using static StarSand.Game.Tests.RewardRun;
 
 namespace StarSand.Game.Tests;
 
@@ -27,8 +28,6 @@ public sealed class MatchTests
     ];
 
     internal static string Yuan(int coins) => (coins / 10000m).ToString("0.00", CultureInfo.InvariantCulture) + "元";
-
-    internal static string Label(Component page, string path) => RewardRun.Widget(page, path).GetComponent<Text>()!.Content;
 
     internal static string SpriteOf(Component page, string path) => RewardRun.Widget(page, path).GetComponent<Image>()!.Sprite!.Name;
 

@@ -32,10 +32,10 @@ public sealed class RankingsRewardTests
             run.Tap(page, tab);
             run.Game.Frames(2);
             var rows = page.ShownRows.ToList();
-            Assert.Equal(table.Select(r => r.AmountText + "元"), rows.Select(r => MatchTests.Label(r, "rawardText")));
+            Assert.Equal(table.Select(r => r.AmountText + "元"), rows.Select(r => RewardRun.Label(r, "rawardText")));
             // The first three wear medals; the others name the ranks they cover as the server does.
             Assert.Equal(table.Select((r, i) => i < 3 ? "medal" : r.FromRank == r.ToRank ? $"{r.FromRank}" : $"{r.FromRank}-{r.ToRank}"),
-                rows.Select(r => r.Node.Find("rank")!.ActiveSelf ? "medal" : MatchTests.Label(r, "rankText")));
+                rows.Select(r => r.Node.Find("rank")!.ActiveSelf ? "medal" : RewardRun.Label(r, "rankText")));
             Assert.Equal(new[] { "tgds_1", "tgds_2", "tgds_3" }.Take(rows.Count), rows.Take(3).Select(r => MatchTests.SpriteOf(r, "rank")));
             var content = RewardRun.Widget(page, "GamePanrt/manager/day_tr/Viewport/Content_tr");
             var last = rows[^1].Node;

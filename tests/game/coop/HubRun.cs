@@ -12,4 +12,16 @@ static class HubRun
         run.Game.Until(() => hub.Info is not null && hub.TaskRows.Count > 0, what: "the hub's info");
         return hub;
     }
+
+    /// <summary>Opens the hub, puts its invite popup away and opens the share page from it.</summary>
+    public static UIShare OpenShare(this RewardRun run)
+    {
+        var hub = run.OpenHub();
+        run.Tap(run.Game.WaitFor<UICooperInvite>(), "content/back_btn");
+        run.Game.Seconds(0.6);
+        run.Tap(hub, "center/inviteBtn_tr");
+        var share = run.Game.WaitFor<UIShare>();
+        run.Game.Seconds(0.6);
+        return share;
+    }
 }

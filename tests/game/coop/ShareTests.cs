@@ -108,6 +108,39 @@ public sealed class ShareTests
     [InlineData("")]
     public void Text_that_holds_no_picture_gives_no_qr_code(string base64) => Assert.Null(UIShare.Covert2QrCode(base64));
 
+    /// <summary>The pixels inside the poster's avatar place that differ clearly from the bare background's.</summary>
+    static int ChangedInAvatarPlace(SKBitmap poster, SKBitmap bare)
+    {
+        var rect = ImageSave.AvatarRect;
+        var (w, h) = (poster.Width, poster.Height);
+        var changed = 0;
+        for (var x = (int)(rect.X * w); x < (int)(rect.Right * w); x++)
+        {
+            for (var y = (int)((1 - rect.Top) * h); y < (int)((1 - rect.Y) * h); y++)
+            {
+                var (a, b) = (poster.GetPixel(x, y), bare.GetPixel(x, y));
+                if (Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue) > 48)
+                    changed++;
+            }
+        }
+        return changed;
+    }
+
+    [Fact]
+    public void A_poster_whose_avatar_fails_carries_the_default_one()
+    {
+        using var run = new RewardRun(showFeatures: true);
+        run.Game.Network.Fail = p => p.Contains("/static/avatars/", StringComparison.Ordinal);
+        var share = run.OpenShare();
+        run.Tap(share, Sure);
+        run.Game.Until(() => share.PosterPath is not null, what: "the poster");
+        using var bare = RequestLog.Await(run, ImageSave.CombineShareTexture2D(null, null));
+        using var bareBitmap = SKBitmap.FromImage(bare);
+        using var poster = SKBitmap.Decode(share.PosterPath);
+        var place = ImageSave.AvatarRect.Width * poster.Width * ImageSave.AvatarRect.Height * poster.Height;
+        Assert.True(ChangedInAvatarPlace(poster, bareBitmap) > place / 4, "the avatar's place is bare");
+    }
+
     [Fact]
     public void A_saved_qr_code_stays_in_the_data_folder_whatever_words_its_path_holds()
     {
@@ -117,12 +150,7 @@ public sealed class ShareTests
             var folder = Path.Combine(outside, "xAndroid", "dd");
             using (var run = new RewardRun(folder: folder, showFeatures: true))
             {
-                run.OpenHub();
-                run.Tap(run.Game.WaitFor<UICooperInvite>(), "content/back_btn");
-                run.Game.Seconds(0.6);
-                run.Tap(run.Game.WaitFor<UICooperation>(), "center/inviteBtn_tr");
-                var share = run.Game.WaitFor<UIShare>();
-                run.Game.Seconds(0.6);
+                var share = run.OpenShare();
                 run.Tap(share, "content/shareMode_tr/shareErCode_tr");
                 run.Game.Seconds(0.6);
                 run.Tap(share, Sure);

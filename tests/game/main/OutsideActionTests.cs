@@ -33,12 +33,7 @@ public sealed class OutsideActionTests
     public void A_poster_nothing_can_show_says_where_it_was_written()
     {
         using var run = new RewardRun(showFeatures: true);
-        var hub = run.OpenHub();
-        run.Tap(run.Game.WaitFor<UICooperInvite>(), "content/back_btn");
-        run.Game.Seconds(0.6);
-        run.Tap(hub, "center/inviteBtn_tr");
-        var share = run.Game.WaitFor<UIShare>();
-        run.Game.Seconds(0.6);
+        var share = run.OpenShare();
         run.Game.Platform.CanOpen = false;
         run.Tap(share, Sure);
         run.Game.Until(() => run.Toast() == UIShare.NotSharedTip, what: "the toast");

@@ -1,10 +1,10 @@
 using System.Globalization;
 using Game.Cfg;
 using QKL;
-using StarSand.Engine;
 using Xunit;
 using ZFramework;
 using ZFramework.Page;
+using static StarSand.Game.Tests.RewardRun;
 
 namespace StarSand.Game.Tests;
 
@@ -12,8 +12,6 @@ namespace StarSand.Game.Tests;
 public sealed class MoneyTests
 {
     const string Draw = "panrt_tr/Video_btn";
-
-    static string Label(Component page, string path) => RewardRun.Widget(page, path).GetComponent<Text>()!.Content;
 
     [Fact]
     public void The_bank_is_ready_the_next_day_and_one_press_or_two_draw_it_once()

@@ -3,6 +3,7 @@ using QKL;
 using StarSand.Engine;
 using Xunit;
 using ZFramework;
+using static StarSand.Game.Tests.RewardRun;
 
 namespace StarSand.Game.Tests;
 
@@ -14,8 +15,6 @@ public sealed class OfferTests
     const double FlightWait = 0.5;
 
     static GameSettingCfgEntry Settings => Zorvik.GetCfg<GameSettingCfg>()!.GetEntryByIndex(0)!;
-
-    static string Label(Component page, string path) => RewardRun.Widget(page, path).GetComponent<Text>()!.Content;
 
     static string? Sprite(Component page, string path) => RewardRun.Widget(page, path).GetComponent<Image>()!.Sprite?.Name;
 

@@ -5,6 +5,7 @@ using StarSand.Engine;
 using Xunit;
 using ZFramework;
 using ZFramework.Page;
+using static StarSand.Game.Tests.RewardRun;
 
 namespace StarSand.Game.Tests;
 
@@ -52,8 +53,6 @@ public sealed class RedPackTests
     }
 
     static bool Shown(Component page, string path) => RewardRun.Widget(page, path).ActiveInHierarchy;
-
-    static string Label(Component page, string path) => RewardRun.Widget(page, path).GetComponent<Text>()!.Content;
 
     static int OnlineTickets => Zorvik.GetCfg<OnlineCfg>()!.GetEntryByIndex(0)!.mReward;
 

@@ -7,7 +7,8 @@ namespace StarSand.Game.Tests;
 /// <summary>The next-day activity: enrol today, draw tomorrow after a video, enrolled again at once.</summary>
 public sealed class NextDayTests
 {
-    const string Commit = "content/xianshihuodong/baoming/btnCommit_tr";
+    const string SignUp = "content/xianshihuodong/baoming/";
+    const string Commit = SignUp + "btnCommit_tr";
 
     static UINextDay OpenPage(RewardRun run)
     {
@@ -20,13 +21,11 @@ public sealed class NextDayTests
 
     static UINextDay? Result(Task<UINextDay?> opening) => opening.GetAwaiter().GetResult();
 
-    static string Label(UINextDay page, string path) => RewardRun.Widget(page, "content/xianshihuodong/baoming/" + path).GetComponent<Text>()!.Content;
-
     static (string Sprite, bool Pressable, bool Alert) Look(UINextDay page)
     {
         var commit = RewardRun.Widget(page, Commit);
         return (commit.GetComponent<Image>()!.Sprite!.Name, commit.GetComponent<Button>()!.Interactable,
-            RewardRun.Widget(page, "content/xianshihuodong/baoming/alert_tr").ActiveSelf);
+            RewardRun.Widget(page, SignUp + "alert_tr").ActiveSelf);
     }
 
     [Fact]
@@ -114,7 +113,7 @@ public sealed class NextDayTests
         using var run = new RewardRun();
         RewardRun.Data.PlayerData!.ActivityInfo.reward_tickets = tickets;
         var page = OpenPage(run);
-        Assert.Equal((reward, label), (Label(page, "txtReward_txtpro"), Label(page, "alert_tr/label_txtpro")));
+        Assert.Equal((reward, label), (RewardRun.Label(page, SignUp + "txtReward_txtpro"), RewardRun.Label(page, SignUp + "alert_tr/label_txtpro")));
     }
 
     [Fact]

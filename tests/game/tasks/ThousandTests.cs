@@ -3,14 +3,13 @@ using QKL;
 using StarSand.Engine;
 using Xunit;
 using ZFramework;
+using static StarSand.Game.Tests.RewardRun;
 
 namespace StarSand.Game.Tests;
 
 /// <summary>The thousand-yuan ladder: a rung opens when its goal is met, is claimed once, and stays claimed.</summary>
 public sealed class ThousandTests
 {
-    static string Label(Component owner, string path) => RewardRun.Widget(owner, path).GetComponent<Text>()!.Content;
-
     static UIThousand OpenFromMain(RewardRun run)
     {
         run.Press(UIMainBtnType.WithdrawThousand);

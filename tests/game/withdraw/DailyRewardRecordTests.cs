@@ -5,6 +5,7 @@ using SkiaSharp;
 using StarSand.Engine;
 using StarSand.Testing;
 using Xunit;
+using static StarSand.Game.Tests.RewardRun;
 
 namespace StarSand.Game.Tests;
 
@@ -12,8 +13,6 @@ namespace StarSand.Game.Tests;
 /// fails to come leaves the pager where it was.</summary>
 public sealed class DailyRewardRecordTests
 {
-    static string Label(Component owner, string path) => RewardRun.Widget(owner, path).GetComponent<Text>()!.Content;
-
     static bool On(Component owner, string path) => RewardRun.Widget(owner, path).GetComponent<Button>()!.Interactable;
 
     /// <summary>Other players, each bound to a WeChat identity of its own so the lists tell them apart, reach the

@@ -3,6 +3,7 @@ using QKL.Utils;
 using StarSand.Engine;
 using StarSand.Protocol;
 using Xunit;
+using static StarSand.Game.Tests.RewardRun;
 
 namespace StarSand.Game.Tests;
 
@@ -12,8 +13,6 @@ public sealed class DailyRewardTests
 {
     const string Watch = "contentRoot_tr/StageTarget/target/watchRv_btn";
     const string Remaining = "contentRoot_tr/StageTarget/target/watchRv_btn/todayRv_txtpro";
-
-    static string Label(Component owner, string path) => RewardRun.Widget(owner, path).GetComponent<Text>()!.Content;
 
     static UIDailyReward Open(RewardRun run)
     {

@@ -3,6 +3,7 @@ using QKL.Utils;
 using StarSand.Engine;
 using StarSand.Protocol;
 using Xunit;
+using static StarSand.Game.Tests.RewardRun;
 
 namespace StarSand.Game.Tests;
 
@@ -13,8 +14,6 @@ public sealed class WithdrawTests
     const string Balance = "content_tr/Balance/withdrawImmediately_btn";
     const string Tickets = "content_tr/Balance/redticket_txtpro";
     const string Money = "content_tr/Balance/money_txtpro";
-
-    static string Label(Component page, string path) => RewardRun.Widget(page, path).GetComponent<Text>()!.Content;
 
     static UIWithdraw Open(RewardRun run)
     {
