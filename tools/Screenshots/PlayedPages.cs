@@ -320,6 +320,17 @@ sealed class PlayedPages : IDisposable
                 CloseAbove(page);
                 Tap(page, "up/Rank_btn");
             }
+        ),
+            // The month's last page: places past the reward table show none.
+            ("month-last", page =>
+            {
+                CloseAbove(page);
+                Tap(page, "xuchuantu/qipao_tr/bg_btn");
+                Tap(page, "anniu/Month_btn");
+                _game.Seconds(Settle);
+                Tap(page, "fanye/Next_btn");
+                Tap(page, "fanye/Next_btn");
+            }
         ));
     }
 
