@@ -6,6 +6,12 @@ namespace StarSand.Desktop;
 sealed class SkiaGlTarget : IDisposable
 {
     const uint GlRgba8 = 0x8058;
+
+    /// <summary>Bytes of textures and buffers Skia keeps on the GPU between frames.</summary>
+    /// <remarks>Skia's own default, 256 MB, a software rasteriser holds in the process's memory, and Skia fills any
+    /// budget with what it might use again: the battle in a 720 × 1280 window held 44 to 46 MB of this one, 61 to 63 MB
+    /// of 64 MB, with no frame slower.</remarks>
+    public const long GpuResourceBudget = 48L << 20;
     readonly GRGlInterface _interface;
     readonly GRContext _context;
     readonly int _stencilBits;
@@ -31,6 +37,7 @@ sealed class SkiaGlTarget : IDisposable
             glInterface.Dispose();
             throw new StartupException("OpenGL could not be set up for drawing. Update the graphics driver, for example 'sudo apt-get install libgl1-mesa-dri'.");
         }
+        context.SetResourceCacheLimit(GpuResourceBudget);
         return new SkiaGlTarget(glInterface, context, stencilBits, getProcAddress("glFlush"));
     }
 
@@ -55,6 +62,16 @@ sealed class SkiaGlTarget : IDisposable
         _context.Flush();
         if (_glFlush != null)
             _glFlush();
+    }
+
+    /// <summary>Bytes Skia holds on the GPU now.</summary>
+    public long GpuResourceBytes
+    {
+        get
+        {
+            _context.GetResourceCacheUsage(out _, out var bytes);
+            return bytes;
+        }
     }
 
     public void Dispose()

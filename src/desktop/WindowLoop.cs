@@ -3,7 +3,8 @@ using StarSand.Engine;
 
 namespace StarSand.Desktop;
 
-/// <summary>The window's loop: events, fixed steps, a frame when something ran, and sleep until the next step is due.</summary>
+/// <summary>The window's loop: events, fixed steps, a frame when something on screen changed and somebody can see it,
+/// and sleep until the next step is due.</summary>
 sealed class WindowLoop(SdlWindow window, SkiaGlTarget target, StopSignals signals)
 {
     /// <summary>Called once, after the first frame has been swapped onto the screen.</summary>
@@ -32,7 +33,14 @@ sealed class WindowLoop(SdlWindow window, SkiaGlTarget target, StopSignals signa
             var size = window.PixelSize;
             runtime.Screen.Resize(size.Width, size.Height);
             var steps = runtime.Advance();
-            if (steps == 0 && size == drawn)
+            var renderer = runtime.Renderer;
+            renderer.Unseen = !window.IsSeen;
+            if (window.Exposed)
+            {
+                renderer.RedrawNext();
+                window.Exposed = false;
+            }
+            if ((steps == 0 && size == drawn) || !renderer.NeedsFrame(size.Width, size.Height))
                 continue;
             if (presenter.Draw(runtime, size.Width, size.Height))
                 Shown();

@@ -74,17 +74,36 @@ public sealed class GameRun : IDisposable
     public static ServerStart? StartServerAside(string dataFolder, Engine.IClock clock, GameRunOptions options)
         => options.Server is null ? new ServerStart(Task.Run(() => StartServer(dataFolder, clock))) : null;
 
+    /// <summary>Starts the server on the port an earlier run on this folder took, while that is free; otherwise on a
+    /// free one, which is kept for the next run.</summary>
     static GameServer StartServer(string dataFolder, Engine.IClock clock)
     {
         var folder = Path.Combine(dataFolder, ServerFolder);
         Directory.CreateDirectory(folder);
-        return GameServer.StartAsync(new GameServerOptions
+        if (ServerPort.Read(dataFolder) is { } kept)
+        {
+            try
+            {
+                return StartServer(folder, clock, kept);
+            }
+            catch (IOException e) when (e.InnerException is Microsoft.AspNetCore.Connections.AddressInUseException)
+            {
+                Log.Warn($"the server's port {kept.ToString(System.Globalization.CultureInfo.InvariantCulture)} is taken; taking a free one");
+            }
+        }
+        var server = StartServer(folder, clock, 0);
+        ServerPort.Write(dataFolder, new Uri(server.BaseUrl).Port);
+        return server;
+    }
+
+    static GameServer StartServer(string folder, Engine.IClock clock, int port)
+        => GameServer.StartAsync(new GameServerOptions
         {
             DataDirectory = folder,
             Clock = new ServerClock(clock),
             Log = message => Log.Warn($"server: {message}"),
+            Urls = [$"http://127.0.0.1:{port.ToString(System.Globalization.CultureInfo.InvariantCulture)}"],
         }).GetAwaiter().GetResult();
-    }
 
     /// <summary>The platform with this run's host attached.</summary>
     public IPlatform Attach(IPlatform platform) => new HostedPlatform(platform, Host);

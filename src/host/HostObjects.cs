@@ -2,7 +2,8 @@ using StarSand.Engine;
 
 namespace StarSand.Host;
 
-/// <summary>The app's activity: the splash mask, the web view and the content resolver.</summary>
+/// <summary>The app's activity: the splash mask, the web view and the content resolver. Showing a web page answers
+/// whether anything could.</summary>
 sealed class HostActivity(NativeSide side) : IHostObject
 {
     public ContentResolver Resolver { get; } = new();
@@ -17,10 +18,9 @@ sealed class HostActivity(NativeSide side) : IHostObject
                 return null;
             case "showWebView":
                 if (args is [string url])
-                    side.OpenWeb(url);
-                else
-                    Log.Warn("host: showWebView wants one address");
-                return null;
+                    return side.OpenWeb(url);
+                Log.Warn("host: showWebView wants one address");
+                return false;
             case "getContentResolver":
                 return Resolver;
             default:

@@ -1,8 +1,10 @@
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using StarSand.Protocol;
 using StarSand.Server.Features;
 using StarSand.Server.Hosting;
+using StarSand.Server.Native;
 using StarSand.Server.Storage;
 
 namespace StarSand.Server;
@@ -10,6 +12,9 @@ namespace StarSand.Server;
 /// <summary>The game server, running in this process until it is stopped.</summary>
 public sealed class GameServer : IAsyncDisposable
 {
+    /// <summary>Nothing here speaks WebSocket or any other upgraded protocol.</summary>
+    const int NoUpgradedConnections = 0;
+
     readonly WebApplication _app;
     readonly Database _database;
     bool _stopped;
@@ -35,7 +40,11 @@ public sealed class GameServer : IAsyncDisposable
         var settings = options.Settings ?? ServerSettings.Default();
         var secrets = options.Secrets ?? WireSecrets.FromEnvironment();
         var log = options.Log ?? (_ => { });
-        var database = Database.Open(options.DataDirectory);
+        // Each connection holds a file: with the usual soft limit a flood could leave none for the database or for the
+        // game that runs this server inside its own process.
+        if (FileLimit.RaiseToHard() is { } kept)
+            log(kept);
+        var database = Database.Open(options.DataDirectory, log);
         try
         {
             var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
@@ -47,7 +56,14 @@ public sealed class GameServer : IAsyncDisposable
             {
                 kestrel.Configure(builder.Configuration.GetSection("Kestrel"));
                 kestrel.AddServerHeader = false;
-                kestrel.Limits.MaxRequestBodySize = settings.MaxBodyBytes;
+                var limits = kestrel.Limits;
+                var connections = settings.Connections;
+                limits.MaxRequestBodySize = settings.MaxBodyBytes;
+                limits.MaxConcurrentConnections = connections.MaxConnections;
+                limits.MaxConcurrentUpgradedConnections = NoUpgradedConnections;
+                limits.KeepAliveTimeout = TimeSpan.FromSeconds(connections.KeepAliveSeconds);
+                limits.RequestHeadersTimeout = TimeSpan.FromSeconds(connections.RequestHeadersSeconds);
+                limits.MinRequestBodyDataRate = new MinDataRate(connections.MinBodyBytesPerSecond, TimeSpan.FromSeconds(connections.BodyGraceSeconds));
             });
             builder.WebHost.UseUrls([.. options.Urls.Count > 0 ? options.Urls : ["http://127.0.0.1:0"]]);
 

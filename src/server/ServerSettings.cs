@@ -22,6 +22,7 @@ public sealed class ServerSettings
     public int TimeZoneOffsetMinutes { get; init; }
     public int TimestampWindowSeconds { get; init; }
     public int MaxBodyBytes { get; init; }
+    public required ConnectionSettings Connections { get; init; }
     public int PageSize { get; init; }
     /// <summary>Where pictures and invite links point; empty takes the address each request came to.</summary>
     public string PublicBaseUrl { get; init; } = "";
@@ -73,6 +74,10 @@ public sealed class ServerSettings
         Require(TimestampWindowSeconds > 0, "timestamp_window_seconds must be positive");
         Require(MaxBodyBytes >= 1024, "max_body_bytes must be at least 1024");
         Require(PageSize > 0, "page_size must be positive");
+        Require(Connections.MaxConnections > 0, "connections.max_connections must be positive");
+        Require(Connections.KeepAliveSeconds > 0 && Connections.RequestHeadersSeconds > 0 && Connections.BodyGraceSeconds > 0,
+            "connections timeouts must be positive");
+        Require(Connections.MinBodyBytesPerSecond > 0, "connections.min_body_bytes_per_second must be positive");
         Require(Avatars.Count > 0, "avatars must name at least one picture");
         Require(RedPacket.Tiers.Count > 0, "red_packet.tiers must not be empty");
         Require(RedPacket.MaxAddProgress > 0 && RedPacket.MaxAddTickets > 0, "red_packet limits must be positive");
@@ -109,6 +114,19 @@ public sealed class ServerSettings
             throw new InvalidDataException($"settings: \"{amountText}\" is not an amount in yuan");
         return (long)(yuan * 100);
     }
+}
+
+public sealed class ConnectionSettings
+{
+    /// <summary>Connections open at once; one more is closed as soon as it is accepted.</summary>
+    public int MaxConnections { get; init; }
+    /// <summary>How long a connection may wait idle for its next request.</summary>
+    public int KeepAliveSeconds { get; init; }
+    /// <summary>How long a request's line and headers may take to arrive.</summary>
+    public int RequestHeadersSeconds { get; init; }
+    /// <summary>A body that arrives slower than this, after the grace period, ends its connection.</summary>
+    public int MinBodyBytesPerSecond { get; init; }
+    public int BodyGraceSeconds { get; init; }
 }
 
 public sealed class RedPacketSettings

@@ -6,14 +6,27 @@ using static SDL.SDL3;
 namespace StarSand.Desktop.Tests;
 
 /// <summary>The sound device path, recorded through SDL's disk driver in place of a speaker.</summary>
-public class SoundOutputTests
+/// <remarks>The hints are set over the environment's, which SDL otherwise prefers, so that a shell with its own
+/// audio driver set runs these the same.</remarks>
+public sealed class SoundOutputTests : IDisposable
 {
+    const string Driver = "SDL_AUDIO_DRIVER", DiskFile = "SDL_AUDIO_DISK_OUTPUT_FILE";
+
+    static void Hint(string name, string value) => Assert.True(SDL_SetHintWithPriority(name, value, SDL.SDL_HintPriority.SDL_HINT_OVERRIDE));
+
+    /// <summary>Gives the process back the environment's choice.</summary>
+    public void Dispose()
+    {
+        SDL_ResetHint(Driver);
+        SDL_ResetHint(DiskFile);
+    }
+
     [Fact]
     public void Plays_what_the_mixer_gives_as_float_stereo()
     {
         var file = Path.Combine(Path.GetTempPath(), $"starsand-sound-{Guid.NewGuid():N}.raw");
-        SDL_SetHint("SDL_AUDIO_DRIVER", "disk");
-        SDL_SetHint("SDL_AUDIO_DISK_OUTPUT_FILE", file);
+        Hint(Driver, "disk");
+        Hint(DiskFile, file);
         try
         {
             using (var output = SdlAudioOutput.TryOpen())
@@ -49,7 +62,7 @@ public class SoundOutputTests
     [Fact]
     public void Without_a_sound_device_the_game_plays_in_silence()
     {
-        SDL_SetHint("SDL_AUDIO_DRIVER", "no-such-driver");
+        Hint(Driver, "no-such-driver");
         using var output = SdlAudioOutput.TryOpen();
         Assert.Null(output);
     }

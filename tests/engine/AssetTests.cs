@@ -137,6 +137,21 @@ public class AssetTests
     }
 
     [Fact]
+    public void A_page_image_replaced_by_a_newer_one_is_disposed_once_the_frame_after_it_has_been_recorded()
+    {
+        var first = SvgSprite.Parse("first", Art.Square(30, 20, "#f00")).RasterFor(1).Image;
+        var later = SvgSprite.Parse("later", Art.Square(30, 20, "#00f")).RasterFor(1).Image;
+        Assert.NotSame(first, later);
+        // The frame being recorded and the one still on its way to the screen may draw it.
+        RasterPage.BeginFrame();
+        Assert.NotEqual(IntPtr.Zero, first.Handle);
+        RasterPage.BeginFrame();
+        Assert.Equal(IntPtr.Zero, first.Handle);
+        RasterPage.BeginFrame();
+        Assert.NotEqual(IntPtr.Zero, later.Handle);
+    }
+
+    [Fact]
     public void Small_rasters_are_packed_into_shared_pages_and_large_ones_stand_alone()
     {
         var red = SvgSprite.Parse("red", Art.Square(30, 20, "#f00"));

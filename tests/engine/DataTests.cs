@@ -5,7 +5,7 @@ namespace StarSand.Engine.Tests;
 
 public class DataTests
 {
-    enum Mood
+    public enum Mood
     {
         Calm,
         Happy = 5,
@@ -54,6 +54,89 @@ public class DataTests
 
         Assert.ThrowsAny<Exception>(() => FieldJson.Overwrite("not json", new Record()));
         Assert.ThrowsAny<Exception>(() => FieldJson.Overwrite("""{"_energyCount":"many"}""", new Record()));
+    }
+
+    public sealed class Every
+    {
+        public bool _bool;
+        public byte _byte;
+        public sbyte _sbyte;
+        public short _short;
+        public ushort _ushort;
+        public int _int;
+        public uint _uint;
+        public long _long;
+        public ulong _ulong;
+        public float _float;
+        public double _double;
+        public decimal _decimal;
+        public char _char;
+        public string _string = "";
+        public Mood _mood;
+        public List<float> _floats = [];
+        public string[] _strings = [];
+    }
+
+    static readonly string[] Texts =
+    [
+        "", "星砂", "quote \" and \\ backslash", "\n\r\t\b\f", string.Concat(Enumerable.Range(0, 0x20).Select(c => (char)c)),
+        "\u007f\u2028\u2029</script>&'+`", "\ud83d\ude00 pair", "lone high \ud800", "\udc00 lone low", "\udfff\ud800 reversed",
+    ];
+
+    public static TheoryData<Every> Values()
+    {
+        var data = new TheoryData<Every>();
+        foreach (var f in new[] { float.NaN, float.PositiveInfinity, float.NegativeInfinity, -0f, float.Epsilon, float.MaxValue, float.MinValue, 0.1f })
+            data.Add(new Every { _float = f, _floats = [f, 1.5f] });
+        foreach (var d in new[] { double.NaN, double.PositiveInfinity, double.NegativeInfinity, -0d, double.Epsilon, double.MaxValue, double.MinValue, 0.1 })
+            data.Add(new Every { _double = d });
+        data.Add(new Every
+        {
+            _bool = true,
+            _byte = byte.MaxValue,
+            _sbyte = sbyte.MinValue,
+            _short = short.MinValue,
+            _ushort = ushort.MaxValue,
+            _int = int.MinValue,
+            _uint = uint.MaxValue,
+            _long = long.MinValue,
+            _ulong = ulong.MaxValue,
+            _decimal = decimal.MinValue,
+            _char = '"',
+            _mood = (Mood)(-3),
+        });
+        data.Add(new Every { _int = int.MaxValue, _long = long.MaxValue, _decimal = decimal.MaxValue, _char = '\ud800' });
+        foreach (var text in Texts)
+            data.Add(new Every { _string = text, _strings = [text, "x"], _char = text.Length > 0 ? text[^1] : 'a' });
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void Every_value_a_field_can_hold_is_written_as_json_and_read_back_as_it_was(Every value)
+    {
+        var json = FieldJson.ToJson(value);
+        using (System.Text.Json.JsonDocument.Parse(json))
+        {
+        }
+        var back = FieldJson.FromJson<Every>(json);
+        Assert.Equal(FieldJson.ToJson(back), json);
+        Assert.Equal(BitConverter.SingleToInt32Bits(value._float), BitConverter.SingleToInt32Bits(back._float));
+        Assert.Equal(BitConverter.DoubleToInt64Bits(value._double), BitConverter.DoubleToInt64Bits(back._double));
+        Assert.Equal(value._floats.Select(BitConverter.SingleToInt32Bits), back._floats.Select(BitConverter.SingleToInt32Bits));
+        Assert.Equal((value._bool, value._byte, value._sbyte, value._short, value._ushort, value._int, value._uint, value._long),
+            (back._bool, back._byte, back._sbyte, back._short, back._ushort, back._int, back._uint, back._long));
+        Assert.Equal((value._ulong, value._decimal, value._char, value._string, value._mood), (back._ulong, back._decimal, back._char, back._string, back._mood));
+        Assert.Equal(value._strings, back._strings);
+    }
+
+    [Fact]
+    public void Files_written_before_still_load_and_a_value_that_does_not_fit_its_field_is_a_format_error()
+    {
+        var old = FieldJson.FromJson<Every>("{\"_string\":\"a\\u001fb\\\"c星\",\"_float\":3.4028235E+38,\"_int\":7.0,\"_mood\":5}");
+        Assert.Equal(("a\u001fb\"c星", float.MaxValue, 7, Mood.Happy), (old._string, old._float, old._int, old._mood));
+        foreach (var bad in new[] { "{\"_int\":99999999999}", "{\"_byte\":-1}", "{\"_bool\":1}", "{\"_string\":5}", "{\"_float\":\"many\"}", "{\"_strings\":{}}" })
+            Assert.Throws<FormatException>(() => FieldJson.FromJson<Every>(bad));
     }
 
     [Fact]

@@ -99,3 +99,63 @@ public class NetResTests
         Assert.Contains(run.Lines(LogLevel.Error), l => l.StartsWith("Get HttpError HTTP/1.1 404") && l.EndsWith("url = https://cdn.example/gone.png"));
     }
 }
+
+public sealed class HostilePictureTests : IDisposable
+{
+    /// <summary>What a hostile host may make the client write or keep, well above any one picture's limit.</summary>
+    const long Slack = 16 << 20;
+
+    readonly HostileServer _server = new();
+    readonly HostileServer _elsewhere = new();
+    readonly FrameworkRun _run;
+
+    public HostilePictureTests()
+    {
+        _server.Picture("/bomb", HostileServer.GzipBomb(HostileServer.EndlessCap), "gzip");
+        _server.Endless("/endless");
+        _server.Picture("/huge", HostileServer.PngClaiming(16384, 16384));
+        _server.Redirect("/to-https", "https" + _elsewhere.Root["http".Length..] + "/a.png");
+        _server.Redirect("/loop", "/loop");
+        _server.Picture("/big", HostileServer.Png(1024, 700));
+        _server.Redirect("/moved", "/big");
+        // As on the desktop: the handler inflates gzip and brotli itself.
+        _run = new FrameworkRun(platform: p => p.HttpHandlerFactory = () => new SocketsHttpHandler
+        {
+            AutomaticDecompression = DecompressionMethods.All,
+        }).Boot();
+    }
+
+    SKImage? Load(string path) => _run.Run.AwaitReal(Zorvik.LoadTexture(_server.Root + path, cache: false), TimeSpan.FromSeconds(20));
+
+    [Theory]
+    [InlineData("/bomb", "reply larger than")]
+    [InlineData("/endless", "reply larger than")]
+    [InlineData("/huge", "a picture of 16384 × 16384")]
+    [InlineData("/to-https", "a redirect from http to https not followed")]
+    [InlineData("/loop", "more than 3 redirects not followed")]
+    public void A_hostile_host_gets_nothing_shown_and_costs_little(string path, string why)
+    {
+        Assert.Null(Load(path));
+        Assert.Contains(_run.Lines(LogLevel.Error), l => l.Contains(why, StringComparison.Ordinal) && l.EndsWith(path, StringComparison.Ordinal));
+        Assert.True(_server.Written < HostileServer.EndlessCap - Slack, $"the client read {_server.Written} bytes");
+        Assert.Equal(0, _elsewhere.Connections);
+        Assert.True(_server.Asked.Count <= NetPicture.MaxRedirects + 1, string.Join(", ", _server.Asked));
+    }
+
+    [Theory]
+    [InlineData("/big")]
+    [InlineData("/moved")]
+    public void A_large_picture_arrives_shrunk_and_a_redirect_on_its_scheme_is_followed(string path)
+    {
+        using var picture = Load(path);
+        Assert.NotNull(picture);
+        Assert.Equal((NetPicture.MaxSide, 350), (picture.Width, picture.Height));
+    }
+
+    public void Dispose()
+    {
+        _run.Dispose();
+        _server.Dispose();
+        _elsewhere.Dispose();
+    }
+}

@@ -92,6 +92,26 @@ public sealed class ServerClientTests : IAsyncLifetime
         }
     }
 
+    /// <summary>The records of the logged replies, opened with the built-in key as anyone reading the log could.</summary>
+    static List<string> LoggedRecords(GameRun run)
+        => [.. run.Logs.Lines.Select(l => l.Text).Where(t => t.StartsWith("str = ", StringComparison.Ordinal))
+            .Select(t => JsonDocument.Parse(t["str = ".Length..]).RootElement.GetProperty("data").GetString())
+            .Where(d => !string.IsNullOrEmpty(d))
+            .Select(d => WireCipher.Decrypt(d, WireSecrets.Default.BodyKey)!)];
+
+    [Fact]
+    public void The_log_of_a_login_keeps_each_reply_with_its_token_masked()
+    {
+        using var run = Phone(_device);
+        run.LogIn(_server);
+        var token = ServerManager.m_Token.Value;
+        Assert.False(string.IsNullOrEmpty(token));
+        var records = LoggedRecords(run);
+        Assert.Contains(records, r => JsonDocument.Parse(r).RootElement.TryGetProperty("token", out var t) && t.GetString() == ReplyLog.Mask);
+        Assert.Contains(records, r => r.Contains("current_time", StringComparison.Ordinal));
+        Assert.DoesNotContain(records, r => r.Contains(token, StringComparison.Ordinal));
+    }
+
     static string? Toast() => ZFramework.Zorvik.PageMgr?.FindPages(UIToastPopup.Path).OfType<UIToastPopup>().LastOrDefault()?.Message;
 
     [Fact]

@@ -65,8 +65,9 @@ public sealed class NativeSideTests
         using var log = new LogCapture();
         using var phone = new HostedRun(setUp: p => p.CanOpen = false);
         var activity = phone.Host.GetStatic(HostClasses.Player, HostClasses.CurrentActivity)!;
-        activity.Call("showWebView", "https://play.example/");
+        Assert.Equal(false, activity.Call("showWebView", "https://play.example/"));
         Assert.True(log.Has("nothing could open https://play.example/"));
+        Assert.False(phone.Hub.auth.ShareImageToWxSession(Path.Combine(phone.Platform.DataFolder, "missing.png")));
     }
 
     [Fact]
@@ -76,8 +77,8 @@ public sealed class NativeSideTests
         using var phone = new HostedRun();
         var picture = Path.Combine(phone.Platform.DataFolder, "share_1.png");
         File.WriteAllBytes(picture, [0x89, 0x50, 0x4e, 0x47]);
-        phone.Hub.auth.ShareImageToWxSession(picture);
-        phone.Hub.auth.ShareImageToWxSession(Path.Combine(phone.Platform.DataFolder, "missing.png"));
+        Assert.True(phone.Hub.auth.ShareImageToWxSession(picture));
+        Assert.False(phone.Hub.auth.ShareImageToWxSession(Path.Combine(phone.Platform.DataFolder, "missing.png")));
         Assert.Equal([picture], phone.Platform.Opened);
         Assert.True(log.Has("no picture to share"));
     }
@@ -141,13 +142,14 @@ public sealed class NativeSideTests
 
         phone.Hub.stats.LogEvent("cus_main_sign", new Dictionary<string, object?> { ["level"] = 3 });
         phone.Hub.stats.MarkAsCashOutUser();
-        phone.Hub.common.AddApiError("http://server/dev/api/info", "POST", "{}", "HTTP/1.1 500", 500);
+        phone.Hub.common.AddApiError("http://server/dev/api/info", "POST", "{\"params\":\"sealed-token\"}", "HTTP/1.1 500", 500);
         Assert.True(phone.Host.WaitForCallbacks(TimeSpan.FromSeconds(30)));
         phone.Run.Frames(2);
 
         Assert.True(log.Has("host stats: logEvent cus_main_sign {\"level\":3}"));
         Assert.True(log.Has("host stats: cash-out user"));
         Assert.True(log.Has("host: API error POST http://server/dev/api/info code 500"));
+        Assert.False(log.Has("sealed-token"));
         Assert.Equal(0, callbacks);
         Assert.Empty(phone.Platform.Opened);
         Assert.Equal(before, Directory.GetFileSystemEntries(phone.Platform.DataFolder, "*", SearchOption.AllDirectories));

@@ -96,6 +96,37 @@ public sealed class RequestTests
         Assert.True(expected == doc.RootElement.GetProperty("module_call_method_data").GetRawText(), what);
     }
 
+    public static TheoryData<string, Action<KavloSDK, Dictionary<string, object?>>> EventsWithAMap => new()
+    {
+        { "logEvent", (h, m) => h.stats.LogEvent("e", m) },
+        { "logAFEvent", (h, m) => h.stats.LogAFEvent("e", m) },
+        { "logUMEvent", (h, m) => h.stats.LogUMEvent("e", m) },
+        { "logInAppEvent", (h, m) => h.stats.LogInAppEventInAndroidStats("logInAppEvent", "e", m, "") },
+    };
+
+    [Theory]
+    [MemberData(nameof(EventsWithAMap))]
+    public void AStatisticThatCannotBeWrittenIsLoggedAndDroppedNeverThrown(string method, Action<KavloSDK, Dictionary<string, object?>> send)
+    {
+        foreach (var onPhone in new[] { true, false })
+        {
+            using var log = new LogCapture();
+            using var phone = new HostedRun(onPhone: onPhone);
+            phone.Recorder.Answers = _ => "";
+            foreach (var bad in new[] { float.NaN, float.PositiveInfinity })
+                send(phone.Hub, new Dictionary<string, object?> { ["level"] = 3, ["rate"] = bad });
+            send(phone.Hub, new Dictionary<string, object?> { ["level"] = 3 });
+            var sent = phone.Recorder.Requests.Where(r => r.Contains(method, StringComparison.Ordinal)).ToList();
+            if (!onPhone)
+            {
+                Assert.Empty(sent);
+                continue;
+            }
+            Assert.Contains("{\"level\":3}", Assert.Single(sent), StringComparison.Ordinal);
+            Assert.Equal(2, log.Lines.Count(l => l.Text.StartsWith($"Kavlo {method} e dropped", StringComparison.Ordinal)));
+        }
+    }
+
     [Fact]
     public void EmptySharesSendNothing()
     {

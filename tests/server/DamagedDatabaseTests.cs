@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Security.Cryptography;
+using Microsoft.Data.Sqlite;
 using Xunit;
 
 namespace StarSand.Server.Tests;
@@ -50,5 +52,52 @@ public sealed class DamagedDatabaseTests : IDisposable
         Assert.StartsWith($"the server's database {DatabasePath} cannot be opened: it is damaged (", refusal.Message, StringComparison.Ordinal);
         Assert.EndsWith("It is left as it is: free some space, or move it away to start a new one.", refusal.Message, StringComparison.Ordinal);
         Assert.Equal(bytes, File.ReadAllBytes(DatabasePath));
+    }
+
+    [Fact]
+    public async Task An_emptied_file_is_named_in_a_warning_and_kept_aside()
+    {
+        await FillAsync();
+        File.WriteAllBytes(DatabasePath, []);
+        var log = new ConcurrentQueue<string>();
+
+        await using (var server = await TestServer.StartAsync(dataDirectory: _folder, log: log.Enqueue))
+            await server.NewPlayerAsync();
+
+        var warning = Assert.Single(log);
+        Assert.Contains(DatabasePath, warning, StringComparison.Ordinal);
+        var aside = Assert.Single(Directory.GetFiles(_folder, "*.empty*"));
+        Assert.Contains(aside, warning, StringComparison.Ordinal);
+        Assert.Equal(0, new FileInfo(aside).Length);
+        Assert.True(new FileInfo(DatabasePath).Length > 0);
+    }
+
+    [Theory]
+    [InlineData("users")]
+    [InlineData("withdrawals")]
+    [InlineData("wechat_grants")]
+    public async Task A_missing_table_is_refused_in_one_line_and_left_as_it_was(string table)
+    {
+        await FillAsync();
+        using (var connection = new SqliteConnection($"Data Source={DatabasePath};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = $"PRAGMA foreign_keys = OFF; DROP TABLE {table}; PRAGMA wal_checkpoint(TRUNCATE);";
+            command.ExecuteNonQuery();
+        }
+        var bytes = File.ReadAllBytes(DatabasePath);
+
+        var refusal = await Assert.ThrowsAsync<DatabaseException>(() => TestServer.StartAsync(dataDirectory: _folder));
+        Assert.StartsWith($"the server's database {DatabasePath} cannot be opened: it lacks the table {table}.", refusal.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', refusal.Message);
+        Assert.Equal(bytes, File.ReadAllBytes(DatabasePath));
+    }
+
+    async Task FillAsync()
+    {
+        await using var server = await TestServer.StartAsync(dataDirectory: _folder);
+        for (var i = 0; i < 5; i++)
+            await server.NewPlayerAsync();
     }
 }

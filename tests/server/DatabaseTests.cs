@@ -10,7 +10,7 @@ public class DatabaseTests
     public async Task AUnitThatFailsInASharedCommitLeavesNothingAndTakesNothingFromTheOthers()
     {
         var folder = TestServer.NewDataDirectory();
-        using (var database = Database.Open(folder))
+        using (var database = Database.Open(folder, _ => { }))
         {
             await database.RunAsync(s => s.Execute("CREATE TABLE notes (text TEXT NOT NULL UNIQUE)"), CancellationToken.None);
             // The writer is held inside one unit while the others wait, so that they are committed together.

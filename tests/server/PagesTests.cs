@@ -23,6 +23,20 @@ public class PagesTests
     }
 
     [Fact]
+    public async Task TheInvitePageTakesItsCodeInEitherCaseAsTheInvitePopupDoes()
+    {
+        await using var server = await TestServer.StartAsync();
+        var code = (await (await server.NewPlayerAsync()).CooperationAsync()).invite_code;
+        foreach (var typed in new[] { code, code.ToLowerInvariant(), " " + code.ToLowerInvariant() })
+        {
+            var (status, _, bytes) = await server.Client.GetAsync(server.Server.ApiRoot + "/invite/" + Uri.EscapeDataString(typed));
+            Assert.True(status == HttpStatusCode.OK, $"\"{typed}\" answered {(int)status}");
+            Assert.Contains($"<div class=\"code\">{code}</div>", Encoding.UTF8.GetString(bytes));
+        }
+        Assert.Equal(HttpStatusCode.NotFound, (await server.Client.GetAsync(server.Server.ApiRoot + "/invite/ZZZZZZ")).Status);
+    }
+
+    [Fact]
     public async Task EmbeddedServerListensOnAFreeLoopbackPort()
     {
         await using var first = await TestServer.StartAsync();

@@ -45,6 +45,59 @@ public class RankingTests
     }
 
     [Fact]
+    public async Task ClosedPeriodsPayTheirWinnersOnceInTheLedgerThroughRestartsAndTwoServers()
+    {
+        var folder = TestServer.NewDataDirectory();
+        var clock = new ManualClock();
+        TestPlayer a, e;
+        string nameA, nameE;
+        await using (var server = await TestServer.StartAsync(clock, folder))
+        {
+            a = await server.NewPlayerAsync();
+            e = await server.NewPlayerAsync();
+            var b = await server.NewPlayerAsync();
+            var d = await server.NewPlayerAsync();
+            Assert.Equal(0, await b.InviteAsync((await a.CooperationAsync()).invite_code));
+            Assert.Equal(0, await d.InviteAsync((await e.CooperationAsync()).invite_code));
+            await b.EarnAsync(0, 10000);
+            await d.EarnAsync(0, 15000);
+            await d.EarnAsync(0, 15000);
+            nameA = (await a.InfoAsync()).user_info!.nick_name;
+            nameE = (await e.InfoAsync()).user_info!.nick_name;
+            // Nothing is paid while the periods are open.
+            clock.Advance(TimeSpan.FromHours(13));
+            await a.InfoAsync();
+            Assert.Empty(Ledger.Rows(server, await a.UidAsync()));
+        }
+
+        // Monday 4 January: the 29th, the week to the 3rd and December have all closed. Two servers share the folder,
+        // and one of them is started again.
+        clock.Advance(TimeSpan.FromDays(6));
+        for (var round = 0; round < 2; round++)
+        {
+            await using var first = await TestServer.StartAsync(clock, folder);
+            await using var second = await TestServer.StartAsync(clock, folder);
+            TestPlayer On(TestServer server, TestPlayer player) => new(server.Client, player.DeviceId, player.Token);
+            await Task.WhenAll(
+                On(first, a).OkAsync<LastRankList>(Past + "weekly"),
+                On(second, e).OkAsync<LastRankList>(Past + "monthly"),
+                On(second, a).InfoAsync(),
+                On(first, e).CooperationAsync());
+
+            Assert.Equal([("contest_daily", 2, 500L), ("contest_weekly", 2, 3000L), ("contest_monthly", 2, 10000L)],
+                Ledger.Rows(first, await On(first, a).UidAsync()).OrderBy(r => r.Cents));
+            Assert.Equal([("contest_daily", 1, 1000L), ("contest_weekly", 1, 5000L), ("contest_monthly", 1, 20000L)],
+                Ledger.Rows(first, await On(first, e).UidAsync()).OrderBy(r => r.Cents));
+            var week = await On(second, a).OkAsync<LastRankList>(Past + "weekly");
+            Assert.Equal([(nameE, "50"), (nameA, "30")], week.rank_list!.Select(r => (r.nick_name, r.reward_text)));
+            var ticker = (await On(first, a).CooperationAsync()).carousel_list!.Select(c => (c.nick_name, c.amount_text)).ToList();
+            Assert.Contains((nameE, "200"), ticker);
+            Assert.Contains((nameA, "5"), ticker);
+        }
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
     public async Task RewardTablesComeFromTheSettings()
     {
         await using var server = await TestServer.StartAsync();

@@ -80,11 +80,36 @@ public class RefusalTests
         ["outside the root"] = (client, token) => client.PostRawAsync("/../api/info", Good(token, client)),
     };
 
+    /// <summary>A lone surrogate escaped in the inner JSON: text no string can hold.</summary>
+    const string LowAlone = "\"\\udc00\"", HighAlone = "\"x\\ud800\"";
+
+    static readonly Dictionary<string, Send> LoneSurrogates = new()
+    {
+        ["in the token"] = Post("/api/info", _ => Inner(("android_id", Json("a")), ("version", Json("1")), ("token", HighAlone))),
+        ["in the version"] = Post("/api/info", token => Inner(("android_id", Json("a")), ("version", LowAlone), ("token", Json(token)))),
+        ["in the version of the login"] = (client, _) => client.PostInnerAsync("/api/user/login", Inner(("device_id", Json("device-refusals")), ("version", HighAlone))),
+        ["in the device"] = (client, _) => client.PostInnerAsync("/api/user/login", Inner(("device_id", LowAlone), ("version", Json("1")))),
+        ["in the android id"] = Post("/api/info", token => Signed(token, ("android_id", HighAlone))),
+        ["in the invite code"] = Post("/api/cooperation/invite", token => Signed(token, ("invite_code", LowAlone))),
+        ["in the date"] = Post("/api/cooperation/contribute/rank", token => Signed(token, ("page", "1"), ("date", HighAlone))),
+        ["in the authorisation"] = Post("/api/user/wechat/bind", token => Signed(token, ("auth_code", LowAlone))),
+    };
+
     public static TheoryData<string> Names() => [.. Cases.Keys];
+
+    public static TheoryData<string> SurrogateNames() => [.. LoneSurrogates.Keys];
 
     [Theory]
     [MemberData(nameof(Names))]
-    public async Task RefusedClearlyAndNothingChanges(string name)
+    public async Task RefusedClearlyAndNothingChanges(string name) => await RefusedAsync(name, Cases[name]);
+
+    [Theory]
+    [MemberData(nameof(SurrogateNames))]
+    public async Task A_lone_surrogate_is_a_bad_parameter(string name)
+        => Assert.Equal(ReplyCodes.BadParameter, await RefusedAsync(name, LoneSurrogates[name]));
+
+    /// <summary>Sends one request that must be refused and returns its code.</summary>
+    static async Task<int> RefusedAsync(string name, Send send)
     {
         await using var server = await TestServer.StartAsync();
         var player = await server.NewPlayerAsync("device-refusals");
@@ -92,7 +117,7 @@ public class RefusalTests
         await player.BindAsync("openid-refusals");
         var before = await SnapshotAsync(player);
 
-        var (status, text) = await Cases[name](server.Client, player.Token);
+        var (status, text) = await send(server.Client, player.Token);
 
         Assert.NotEqual(HttpStatusCode.InternalServerError, status);
         var reply = JsonDocument.Parse(text).RootElement;
@@ -102,6 +127,7 @@ public class RefusalTests
         Assert.False(string.IsNullOrWhiteSpace(reply.GetProperty("message").GetString()), $"{name}: no message");
         Assert.Equal("", reply.GetProperty("data").GetString());
         Assert.Equal(before, await SnapshotAsync(player));
+        return code;
     }
 
     [Fact]

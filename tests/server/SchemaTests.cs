@@ -21,7 +21,7 @@ public class SchemaTests
             connection.Open();
             using var command = connection.CreateCommand();
             command.CommandText = "SELECT group_concat(version) FROM schema_version";
-            Assert.Equal("1,2", command.ExecuteScalar());
+            Assert.Equal("1,2,3", command.ExecuteScalar());
             command.CommandText = "INSERT INTO schema_version (version) VALUES (99)";
             command.ExecuteNonQuery();
         }

@@ -22,7 +22,7 @@ sealed class TestServer : IAsyncDisposable
     public WireClient Client { get; }
     public ServerSettings Settings { get; } = ServerSettings.Embedded();
 
-    public static async Task<TestServer> StartAsync(ManualClock? clock = null, string? dataDirectory = null, ServerSettings? settings = null, WireSecrets? secrets = null)
+    public static async Task<TestServer> StartAsync(ManualClock? clock = null, string? dataDirectory = null, ServerSettings? settings = null, WireSecrets? secrets = null, Action<string>? log = null)
     {
         clock ??= new ManualClock();
         var owns = dataDirectory is null;
@@ -33,6 +33,7 @@ sealed class TestServer : IAsyncDisposable
             Clock = clock,
             Settings = settings ?? ServerSettings.Embedded(),
             Secrets = secrets ?? WireSecrets.Default,
+            Log = log,
         });
         return new TestServer(server, dataDirectory, clock, owns);
     }

@@ -8,9 +8,9 @@ using Xunit;
 namespace StarSand.Server.Tests;
 
 /// <summary>The tests' own client of the wire format: signs and encrypts as a game client does.</summary>
-sealed class WireClient(string apiRoot, ManualClock clock) : IDisposable
+sealed class WireClient(string apiRoot, ManualClock clock, TimeSpan? timeout = null) : IDisposable
 {
-    readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(30) };
+    readonly HttpClient _http = new() { Timeout = timeout ?? TimeSpan.FromSeconds(30) };
 
     public string ApiRoot { get; } = apiRoot;
 

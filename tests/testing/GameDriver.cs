@@ -14,6 +14,7 @@ namespace StarSand.Testing;
 public sealed class GameDriver : IDisposable
 {
     static readonly TimeSpan ReplyPatience = TimeSpan.FromSeconds(10);
+    const double PopInPatience = 2;
     bool _ownsFolder;
     readonly GameDriverOptions _options;
     bool _disposed;
@@ -61,11 +62,12 @@ public sealed class GameDriver : IDisposable
     public Runtime Runtime => Run.Runtime;
 
     /// <summary>Stops this run in order and starts the game again on the same folder, the calendar moved on by
-    /// <paramref name="after"/>; this driver is then spent.</summary>
-    public GameDriver Restart(TimeSpan? after = null)
+    /// <paramref name="after"/>; <paramref name="whileStopped"/> may change the folder in between. This driver is then spent.</summary>
+    public GameDriver Restart(TimeSpan? after = null, Action<string>? whileStopped = null)
     {
         var now = Platform.ManualClock.UtcNow + (after ?? TimeSpan.Zero);
         Stop();
+        whileStopped?.Invoke(DataFolder);
         var next = new GameDriver(DataFolder, _ownsFolder, _options, now);
         // The folder goes with the driver that plays on it.
         _ownsFolder = false;
@@ -155,9 +157,11 @@ public sealed class GameDriver : IDisposable
         return null;
     }
 
-    /// <summary>Presses and releases on a node's centre through real hit testing, then steps once.</summary>
+    /// <summary>Presses and releases on a node's centre through real hit testing, then steps once; as a player
+    /// would, it first waits (up to two seconds) for the node's popup to finish popping in.</summary>
     public void Tap(Node node)
     {
+        Until(() => PointerInput.TakesInput(node), PopInPatience, $"{node.Name} taking taps");
         Settle();
         Run.Tap(node);
     }

@@ -108,7 +108,7 @@ sealed class BattleScene : IBenchScene
     }
 
     /// <summary>A pet level met for the first time opens the game's new-pet popup over the battle; left open, its dim
-    /// takes every later press of the super skill. The player closes it with its close control once that has grown in.</summary>
+    /// takes every later press of the super skill. The player closes it with its close control once the popup has popped in and takes taps.</summary>
     public void AfterFirstShow(Runtime runtime)
     {
         var pages = PageManager.Instance ?? throw new InvalidOperationException("no page manager");
@@ -116,7 +116,7 @@ sealed class BattleScene : IBenchScene
         {
             var page = pages.PopupStack[^1];
             var close = CloseControl(page);
-            StepUntil(runtime, () => close.IsInteractable && close.Node.ActiveInHierarchy && close.Node.Scale == Vector2.One,
+            StepUntil(runtime, () => page.TakesInput && close.IsInteractable && close.Node.ActiveInHierarchy && close.Node.Scale == Vector2.One,
                 $"the close control of {page.GetType().Name} shown");
             var pixel = runtime.Screen.WorldToScreen(close.Node.LocalToWorld(close.Node.Rect.Center));
             runtime.Input.Push(InputEvent.Down(pixel));

@@ -19,6 +19,9 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
     const int StepsBetweenDrawings = 600;
     const double BusySeconds = 60;
     const double BusySampleSeconds = 0.5;
+
+    /// <summary>Game seconds over which the counts of a quietened scene are read, each step, for their least.</summary>
+    const double QuietReadSeconds = 2;
     const int ProfileRows = 25;
     // The runtime samples about one allocation in 100 KB: many more steps than are timed give enough samples.
     const int SampledStepsPerFrame = 16;
@@ -51,6 +54,21 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
         output.WriteLine($"StarSand bench, server alone, {(Machine.IsRelease ? "Release" : "Debug: build with -c Release before quoting")} build{(options == BenchOptions.Quick ? ", quick: figures not worth quoting" : "")}");
         output.WriteLine($"machine: {Machine.Describe()}");
         Server();
+        _report.Summary();
+    }
+
+    /// <summary>The real executable played in the window, as a player runs it.</summary>
+    public void PlayedAlone(PlayedOptions played)
+    {
+        output.WriteLine($"StarSand bench, played in the window, {(Machine.IsRelease ? "Release" : "Debug: build with -c Release before quoting")} build");
+        output.WriteLine($"machine: {Machine.Describe()}");
+        using (var display = BenchDisplay.Find(out var missing))
+        {
+            if (display is null)
+                _report.NotMeasured("played in the window", missing!);
+            else
+                new PlayedWindow(played, _report, output).Run(display);
+        }
         _report.Summary();
     }
 
@@ -249,7 +267,16 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
         }
         while (runtime.Clock.GameTime < seconds);
         scene.Quieten(s => RunUntil(driver, runtime.Clock.GameTime + s));
-        var quiet = Counters.Read(runtime);
+        // The pets' attack timers still come and go while the battle is paused, a frame item each while it waits:
+        // of those, the least over a few of their rounds is what stays.
+        var still = new CountRange();
+        var end = runtime.Clock.GameTime + QuietReadSeconds;
+        while (runtime.Clock.GameTime < end)
+        {
+            RunUntil(driver, runtime.Clock.GameTime + 1.0 / 60);
+            still.Add(Counters.Read(runtime, withHeap: false), runtime.Clock.GameTime);
+        }
+        var quiet = Counters.Read(runtime) with { FrameItems = still.Least.FrameItems };
         scene.Resume();
         return (quiet, busy);
     }

@@ -24,6 +24,8 @@ sealed class CountRange
             Math.Max(m.FrameItems, c.FrameItems), Math.Max(m.Waits, c.Waits), 0) : c;
     }
 
+    public Counters Least => _least ?? throw new InvalidOperationException("no reading was taken");
+
     string Of(Func<Counters, int> count) => string.Create(CultureInfo.InvariantCulture, $"{count(_least!)}-{count(_most!)}");
 
     /// <summary>"nodes 714-735 then 714-732, ...".</summary>

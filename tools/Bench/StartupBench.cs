@@ -17,18 +17,8 @@ static partial class StartupBench
         var dataFolder = TempFolder.Create("starsand-bench-start-");
         try
         {
-            var info = new ProcessStartInfo(DotnetHost())
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            info.ArgumentList.Add("exec");
-            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "starsand.dll"));
-            info.ArgumentList.Add("--data-dir");
-            info.ArgumentList.Add(dataFolder);
+            var info = GameStart(display, dataFolder);
             info.ArgumentList.Add(DesktopOptions.FirstFrameOption);
-            info.Environment["DISPLAY"] = display;
             var shown = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
             var start = Stopwatch.GetTimestamp();
             using var game = Process.Start(info) ?? throw new InvalidOperationException("the game could not be started");
@@ -66,6 +56,23 @@ static partial class StartupBench
         }
     }
 
+    /// <summary>The game beside this tool on a display and a data folder, its output and errors read by the caller.</summary>
+    public static ProcessStartInfo GameStart(string display, string dataFolder)
+    {
+        var info = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add("exec");
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "starsand.dll"));
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(dataFolder);
+        info.Environment["DISPLAY"] = display;
+        return info;
+    }
+
     static double Milliseconds(string line, long start)
     {
         var parts = line.Split(' ');
@@ -81,7 +88,7 @@ static partial class StartupBench
         => Environment.ProcessPath is { } path && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path : "dotnet";
 
     /// <summary>Asks the game to stop in order, as closing its window does; kills it if it does not.</summary>
-    static void Stop(Process game)
+    public static void Stop(Process game)
     {
         if (game.HasExited)
             return;

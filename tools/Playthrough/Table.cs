@@ -71,6 +71,7 @@ sealed class Table : IDisposable
     void Enter()
     {
         Driver.WaitFor<UIPrivacyPopup>(30);
+        AgreePixel = Driver.Run.PixelOf(Driver.Named("agreeButton"));
         Driver.Tap("agreeButton");
         View = Driver.WaitFor<battle_view>(60);
         Driver.Until(() => View.Ready.IsCompleted, 30, "the battlefield's start");
@@ -144,6 +145,9 @@ sealed class Table : IDisposable
     }
 
     public Node MainButton(UIMainBtnType type) => Main.GetBtnByType(type);
+
+    /// <summary>Where the privacy page's agree button was, in pixels.</summary>
+    public Vector2 AgreePixel { get; private set; }
 
     /// <summary>How far the leading monster has come down its path, 0 at its hole and 1 at the end.</summary>
     public double Danger()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using QKL;
 using StarSand.Engine;
 using StarSand.Testing;
 using ZFramework;
@@ -77,8 +78,10 @@ static class BusyBattle
             if (i is 1 or 2 or 4)
             {
                 var number = Node.Instantiate(numbers, layer);
-                number.WorldPosition = copy.WorldPosition + new Vector2(40, 120) * 0.64f * scale;
-                number.Find("number")!.GetComponent<Text>()!.Content = values[i];
+                var label = number.Find("number")!.GetComponent<Text>()!;
+                label.Content = values[i];
+                // Where the battle puts a monster's first number: beside its upper body.
+                number.SetLocalPoint(DamageNumbers.Place(DamageNumbers.BodyOf(copy, layer), label.PreferredSize, i % 2));
                 number.SetActive(true);
                 var hit = Node.Instantiate(burst, layer);
                 hit.WorldPosition = copy.WorldPosition + new Vector2(10, 70) * 0.64f * scale;

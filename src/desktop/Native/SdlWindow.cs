@@ -22,6 +22,12 @@ sealed unsafe class SdlWindow : IDisposable
     /// <summary>The drawable size in pixels, which on a high-density screen exceeds the size in points.</summary>
     public (int Width, int Height) PixelSize { get; private set; }
 
+    /// <summary>False while the window is hidden, minimised or covered, so that nobody sees what it would draw.</summary>
+    public bool IsSeen { get; private set; } = true;
+
+    /// <summary>Set when the window system lost what the window showed and a frame must be drawn again.</summary>
+    public bool Exposed { get; set; }
+
     /// <summary>Stencil bits the framebuffer really has.</summary>
     public int StencilBits
     {
@@ -127,6 +133,18 @@ sealed unsafe class SdlWindow : IDisposable
             case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
             case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED:
                 UpdateSize();
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_HIDDEN:
+            case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
+            case SDL_EventType.SDL_EVENT_WINDOW_OCCLUDED:
+                IsSeen = false;
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
+            case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
+            case SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
+            case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
+                IsSeen = true;
+                Exposed = true;
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
                 input(InputEvent.LostFocus());

@@ -99,6 +99,15 @@ public sealed class SkeletonGraphic : Graphic
         }
     }
 
+    protected internal override bool AddLook(ref HashCode look)
+    {
+        AddTint(ref look);
+        look.Add(_data);
+        look.Add(_animation);
+        look.Add(Time);
+        return true;
+    }
+
     public override void Draw(DrawContext context)
     {
         if (_data is null)

@@ -6,8 +6,10 @@ namespace StarSand.Engine;
 /// draws from a few textures and Skia can send runs of them to OpenGL as single draws.</summary>
 /// <remarks>Pixels are written under the lock and only ever into free space, so a region once handed out never
 /// changes. The image over the pixels is remade, without copying them, when something was added since; each image
-/// keeps the page alive until Skia lets it go, since a draw may still hold it. A page whose regions were all given
-/// back takes nothing more and is freed with its last image.</remarks>
+/// keeps the page alive until Skia lets it go, since a draw may still hold it. An image that a newer one replaced is
+/// disposed two frames later, once the frame that drew it is on screen: on OpenGL each is a texture of the whole page,
+/// and left to the finalizer they piled up to hundreds of megabytes. A page whose regions were all given back takes
+/// nothing more and is freed with its last image.</remarks>
 public sealed class RasterPage
 {
     /// <summary>Width and height of a page in pixels.</summary>
@@ -21,6 +23,10 @@ public sealed class RasterPage
 
     static readonly object Gate = new();
     static readonly List<RasterPage> Pages = [];
+
+    // Images replaced during the frame being recorded, and those replaced during the one before it.
+    static List<SKImage> s_retiring = [];
+    static List<SKImage> s_retired = [];
 
     readonly SKBitmap _pixels = new(new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Premul));
     int _shelfY;
@@ -69,10 +75,46 @@ public sealed class RasterPage
         {
             if (_image is null || _imageVersion < version)
             {
+                if (_image is not null)
+                    s_retiring.Add(_image);
                 _image = SKImage.FromPixels(_pixels.PeekPixels(), static (_, _) => { }, this);
                 _imageVersion = _version;
             }
             return _image;
+        }
+    }
+
+    /// <summary>Images replaced and not yet disposed, for the bench and the tests.</summary>
+    public static int RetiredCount
+    {
+        get
+        {
+            lock (Gate)
+                return s_retiring.Count + s_retired.Count;
+        }
+    }
+
+    /// <summary>Called on the loop as each frame begins to be recorded: disposes the images replaced before the frame
+    /// before last, which no frame still in flight draws, since frames reach the screen one behind.</summary>
+    public static void BeginFrame()
+    {
+        lock (Gate)
+        {
+            foreach (var image in s_retired)
+                image.Dispose();
+            s_retired.Clear();
+            (s_retired, s_retiring) = (s_retiring, s_retired);
+        }
+    }
+
+    /// <summary>A copy of a region as an image of its own, read under the lock from pixels that never change.</summary>
+    public SKImage Copy(SKRectI region)
+    {
+        lock (Gate)
+        {
+            using var source = _pixels.PeekPixels().ExtractSubset(region)
+                               ?? throw new InvalidOperationException("a packed region lies outside its page");
+            return SKImage.FromPixelCopy(source);
         }
     }
 

@@ -132,7 +132,14 @@ public sealed class Sprite : IPreparable
     }
 
     /// <summary>Rasterises ahead of time, e.g. on a worker thread during loading.</summary>
-    public void Prepare(float pixelScale) => RasterFor(pixelScale);
+    /// <remarks>Makes no image of a page: a worker's image would only be replaced by the next frame's.</remarks>
+    public void Prepare(float pixelScale)
+    {
+        if (_picture is null)
+            return;
+        lock (_gate)
+            Find(pixelScale, 1 + Tolerance, pixelScale);
+    }
 
     /// <summary>Whether drawing at this scale would find the raster made already.</summary>
     internal bool IsReadyFor(float pixelScale)
@@ -166,8 +173,12 @@ public sealed class Sprite : IPreparable
         return _rasters[0];
     }
 
+    /// <summary>Rasters made so far; a drawing may change when one is added.</summary>
+    public int RasterCount { get; private set; }
+
     void Keep(Raster raster)
     {
+        RasterCount++;
         if (_rasters.Count == MostKept)
         {
             _rasters[^1].Drop();
@@ -241,7 +252,7 @@ public sealed class Sprite : IPreparable
         public SpriteRaster Where() => Page is null ? new SpriteRaster(_alone!, region) : new SpriteRaster(Page.ImageHolding(version), region);
 
         /// <summary>The raster as an image of its own, copied out of its page the first time it is asked for.</summary>
-        public SKImage Alone() => _alone ??= Page!.ImageHolding(version).Subset(region).ToRasterImage(true);
+        public SKImage Alone() => _alone ??= Page!.Copy(region);
 
         /// <summary>Gives back its place in the page; an image of its own is left to the collector, as another
         /// thread may be drawing it.</summary>

@@ -1,7 +1,9 @@
+using System.Buffers;
 using System.Collections;
 using System.Globalization;
 using System.Reflection;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace StarSand.Engine;
@@ -24,19 +26,29 @@ public interface ISaveHooks
 /// <remarks>Public fields and fields marked <see cref="SavedAttribute"/>, in declaration order; nested
 /// serialisable classes as objects, lists and arrays as arrays, enumerations as numbers, a missing string as ""
 /// and a missing list as []; properties, statics and dictionaries are not written. Reading overwrites only the
-/// fields the text holds.</remarks>
+/// fields the text holds. JSON has no NaN or infinities, so those are written as the strings "NaN", "Infinity"
+/// and "-Infinity"; a char is a string of one; a lone surrogate, which the base library will not write, is
+/// escaped by hand.</remarks>
 public static class FieldJson
 {
+    const string NaN = "NaN", Infinity = "Infinity", NegativeInfinity = "-Infinity";
+
     static readonly Dictionary<Type, FieldInfo[]> Fields = [];
+
+    // Text outside ASCII stays as it is, as the files have always held it.
+    static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     public static string ToJson(object value)
     {
-        var sb = new StringBuilder();
-        WriteObject(sb, value);
-        return sb.ToString();
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, Options))
+            WriteObject(writer, value);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
-    /// <summary>Overwrites the fields of <paramref name="target"/> that the text names; fails on text that is not JSON.</summary>
+    /// <summary>Overwrites the fields of <paramref name="target"/> that the text names.</summary>
+    /// <exception cref="JsonException">Text that is not JSON.</exception>
+    /// <exception cref="FormatException">JSON whose values do not fit the fields they name.</exception>
     public static void Overwrite(string json, object target)
     {
         using var doc = JsonDocument.Parse(json);
@@ -82,74 +94,82 @@ public static class FieldJson
 
     static bool IsDictionary(Type t) => typeof(IDictionary).IsAssignableFrom(t);
 
-    static void WriteObject(StringBuilder sb, object value)
+    static bool IsUnsigned(Type t) => t == typeof(byte) || t == typeof(ushort) || t == typeof(uint) || t == typeof(ulong);
+
+    static void WriteObject(Utf8JsonWriter writer, object value)
     {
         (value as ISaveHooks)?.OnBeforeSave();
-        sb.Append('{');
-        var first = true;
+        writer.WriteStartObject();
         foreach (var f in FieldsOf(value.GetType()))
         {
-            if (!first)
-                sb.Append(',');
-            first = false;
-            WriteString(sb, f.Name);
-            sb.Append(':');
-            WriteValue(sb, f.FieldType, f.GetValue(value));
+            writer.WritePropertyName(f.Name);
+            WriteValue(writer, f.FieldType, f.GetValue(value));
         }
-        sb.Append('}');
+        writer.WriteEndObject();
     }
 
-    static void WriteValue(StringBuilder sb, Type type, object? value)
+    static void WriteValue(Utf8JsonWriter writer, Type type, object? value)
     {
         if (type == typeof(string))
         {
-            WriteString(sb, (string?)value ?? "");
+            WriteString(writer, (string?)value ?? "");
+            return;
+        }
+        if (type == typeof(char))
+        {
+            WriteString(writer, ((char)value!).ToString());
             return;
         }
         if (type == typeof(bool))
         {
-            sb.Append((bool)value! ? "true" : "false");
-            return;
-        }
-        if (type.IsEnum)
-        {
-            sb.Append(Convert.ToInt64(value, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture));
+            writer.WriteBooleanValue((bool)value!);
             return;
         }
         if (type == typeof(float))
         {
-            sb.Append(((float)value!).ToString("R", CultureInfo.InvariantCulture));
+            var f = (float)value!;
+            if (float.IsFinite(f))
+                writer.WriteNumberValue(f);
+            else
+                writer.WriteStringValue(float.IsNaN(f) ? NaN : f > 0 ? Infinity : NegativeInfinity);
             return;
         }
         if (type == typeof(double))
         {
-            sb.Append(((double)value!).ToString("R", CultureInfo.InvariantCulture));
+            var d = (double)value!;
+            if (double.IsFinite(d))
+                writer.WriteNumberValue(d);
+            else
+                writer.WriteStringValue(double.IsNaN(d) ? NaN : d > 0 ? Infinity : NegativeInfinity);
             return;
         }
-        if (type.IsPrimitive || type == typeof(decimal))
+        if (type == typeof(decimal))
         {
-            sb.Append(Convert.ToString(value, CultureInfo.InvariantCulture));
+            writer.WriteNumberValue((decimal)value!);
+            return;
+        }
+        if (type.IsEnum || type.IsPrimitive)
+        {
+            var number = type.IsEnum ? Enum.GetUnderlyingType(type) : type;
+            if (IsUnsigned(number))
+                writer.WriteNumberValue(Convert.ToUInt64(value, CultureInfo.InvariantCulture));
+            else
+                writer.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture));
             return;
         }
         var element = ElementType(type);
         if (element is not null)
         {
-            sb.Append('[');
+            writer.WriteStartArray();
             if (value is IEnumerable items)
             {
-                var first = true;
                 foreach (var item in items)
-                {
-                    if (!first)
-                        sb.Append(',');
-                    first = false;
-                    WriteValue(sb, element, item);
-                }
+                    WriteValue(writer, element, item);
             }
-            sb.Append(']');
+            writer.WriteEndArray();
             return;
         }
-        WriteObject(sb, value ?? Activator.CreateInstance(type)!);
+        WriteObject(writer, value ?? Activator.CreateInstance(type)!);
     }
 
     static Type? ElementType(Type type)
@@ -161,27 +181,38 @@ public static class FieldJson
         return null;
     }
 
-    static void WriteString(StringBuilder sb, string s)
+    static void WriteString(Utf8JsonWriter writer, string s)
     {
-        sb.Append('"');
-        foreach (var c in s)
+        var lone = LoneSurrogate(s, 0);
+        if (lone < 0)
         {
-            switch (c)
-            {
-                case '"': sb.Append("\\\""); break;
-                case '\\': sb.Append("\\\\"); break;
-                case '\n': sb.Append("\\n"); break;
-                case '\r': sb.Append("\\r"); break;
-                case '\t': sb.Append("\\t"); break;
-                default:
-                    if (c < 0x20)
-                        sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
-                    else
-                        sb.Append(c);
-                    break;
-            }
+            writer.WriteStringValue(s);
+            return;
         }
-        sb.Append('"');
+        // The sound stretches between lone surrogates are escaped as the writer escapes them.
+        var text = new StringBuilder(s.Length + 16).Append('"');
+        var from = 0;
+        for (; lone >= 0; lone = LoneSurrogate(s, from))
+        {
+            text.Append(JsonEncodedText.Encode(s.AsSpan(from, lone - from), Options.Encoder).Value);
+            text.Append(CultureInfo.InvariantCulture, $"\\u{(int)s[lone]:X4}");
+            from = lone + 1;
+        }
+        text.Append(JsonEncodedText.Encode(s.AsSpan(from), Options.Encoder).Value).Append('"');
+        writer.WriteRawValue(text.ToString(), skipInputValidation: true);
+    }
+
+    /// <summary>The index of the first surrogate at or after <paramref name="from"/> that is not half of a pair; -1 when none.</summary>
+    static int LoneSurrogate(string s, int from)
+    {
+        for (var i = from; i < s.Length; i++)
+        {
+            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+                i++;
+            else if (char.IsSurrogate(s[i]))
+                return i;
+        }
+        return -1;
     }
 
     static void ReadInto(JsonElement obj, object target)
@@ -190,7 +221,16 @@ public static class FieldJson
         {
             if (!obj.TryGetProperty(f.Name, out var e))
                 continue;
-            f.SetValue(target, ReadValue(e, f.FieldType, f.GetValue(target)));
+            object? value;
+            try
+            {
+                value = ReadValue(e, f.FieldType, f.GetValue(target));
+            }
+            catch (Exception fault) when (fault is InvalidOperationException or OverflowException or ArgumentException)
+            {
+                throw new FormatException($"{f.Name}: {fault.Message}", fault);
+            }
+            f.SetValue(target, value);
         }
         (target as ISaveHooks)?.OnAfterLoad();
     }
@@ -198,21 +238,21 @@ public static class FieldJson
     static object? ReadValue(JsonElement e, Type type, object? current)
     {
         if (type == typeof(string))
-            return e.ValueKind == JsonValueKind.Null ? "" : e.GetString();
+            return e.ValueKind == JsonValueKind.Null ? "" : ReadString(e);
+        if (type == typeof(char))
+            return ReadString(e) is [var c] ? c : throw new FormatException("expected a string of one character");
         if (type == typeof(bool))
             return e.GetBoolean();
-        if (type.IsEnum)
-            return Enum.ToObject(type, e.GetInt64());
-        if (type == typeof(int))
-            return e.TryGetInt32(out var i) ? i : checked((int)e.GetDouble());
-        if (type == typeof(long))
-            return e.TryGetInt64(out var l) ? l : checked((long)e.GetDouble());
         if (type == typeof(float))
-            return e.GetSingle();
+            return e.ValueKind == JsonValueKind.String ? (float)ReadNamed(e) : e.GetSingle();
         if (type == typeof(double))
-            return e.GetDouble();
+            return e.ValueKind == JsonValueKind.String ? ReadNamed(e) : e.GetDouble();
+        if (type == typeof(decimal))
+            return e.GetDecimal();
+        if (type.IsEnum)
+            return Enum.ToObject(type, ReadInteger(e, Enum.GetUnderlyingType(type)));
         if (type.IsPrimitive)
-            return Convert.ChangeType(e.GetDouble(), type, CultureInfo.InvariantCulture);
+            return ReadInteger(e, type);
         var element = ElementType(type);
         if (element is not null)
         {
@@ -232,5 +272,58 @@ public static class FieldJson
         var nested = current ?? Activator.CreateInstance(type)!;
         ReadInto(e, nested);
         return nested;
+    }
+
+    /// <summary>A whole number of the given type; one written with a fraction, as some older files hold, is cut to its whole part.</summary>
+    static object ReadInteger(JsonElement e, Type type)
+    {
+        if (IsUnsigned(type))
+            return Convert.ChangeType(e.TryGetUInt64(out var u) ? u : checked((ulong)e.GetDouble()), type, CultureInfo.InvariantCulture);
+        return Convert.ChangeType(e.TryGetInt64(out var l) ? l : checked((long)e.GetDouble()), type, CultureInfo.InvariantCulture);
+    }
+
+    static double ReadNamed(JsonElement e) => e.GetString() switch
+    {
+        NaN => double.NaN,
+        Infinity => double.PositiveInfinity,
+        NegativeInfinity => double.NegativeInfinity,
+        var other => throw new FormatException($"\"{other}\" is not a number"),
+    };
+
+    static string ReadString(JsonElement e)
+    {
+        try
+        {
+            return e.GetString()!;
+        }
+        catch (InvalidOperationException) when (e.ValueKind == JsonValueKind.String)
+        {
+            // The base library will not read an escaped lone surrogate; the writer above puts them there.
+            return Unescape(e.GetRawText());
+        }
+    }
+
+    /// <summary>The text of a JSON string literal, quotes included, with its escapes undone.</summary>
+    static string Unescape(string literal)
+    {
+        var text = new StringBuilder(literal.Length);
+        for (var i = 1; i < literal.Length - 1; i++)
+        {
+            var c = literal[i];
+            if (c != '\\')
+            {
+                text.Append(c);
+                continue;
+            }
+            c = literal[++i];
+            if (c == 'u')
+            {
+                text.Append((char)int.Parse(literal.AsSpan(i + 1, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture));
+                i += 4;
+                continue;
+            }
+            text.Append(c switch { 'b' => '\b', 'f' => '\f', 'n' => '\n', 'r' => '\r', 't' => '\t', _ => c });
+        }
+        return text.ToString();
     }
 }

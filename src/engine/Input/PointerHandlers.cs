@@ -20,6 +20,9 @@ public sealed class PointerEvent
     public Node? CurrentHit { get; internal set; }
 
     public bool Dragging { get; internal set; }
+
+    /// <summary>The gesture was taken away before its release: a drag that ends so lands nowhere.</summary>
+    public bool Cancelled { get; internal set; }
 }
 
 public interface IPointerDownHandler
@@ -65,4 +68,11 @@ public interface IKeyboardTarget
     void OnKey(Key key);
 
     void OnFocusChanged(bool focused);
+}
+
+/// <summary>A node that may refuse presses for a while, such as a popup still popping in; the press then lands on
+/// nothing, neither on the node nor on what lies beneath it.</summary>
+public interface IInputGate
+{
+    bool TakesInput { get; }
 }

@@ -110,6 +110,8 @@ public sealed class PointerInput
         _pointer.CurrentHit = hit;
         _pointer.Dragging = false;
         IsHeld = true;
+        if (!TakesInput(hit))
+            hit = null;
         _pressNode = FindHandler<IPointerDownHandler>(hit);
         _clickNode = FindHandler<IPointerClickHandler>(hit);
         _dragNode = FindHandler<IDragHandler>(hit);
@@ -135,6 +137,33 @@ public sealed class PointerInput
             Send<IDragHandler>(_dragNode, static (h, e) => h.OnDrag(e));
     }
 
+    /// <summary>Ends the gesture in progress without its click: a drag ends cancelled where it is, and the rest of
+    /// the gesture (its moves and its release) is ignored.</summary>
+    public void CancelGesture()
+    {
+        if (!IsHeld)
+            return;
+        _pointer.Cancelled = true;
+        try
+        {
+            Release(_pointer.Position, click: false);
+        }
+        finally
+        {
+            _pointer.Cancelled = false;
+        }
+    }
+
+    /// <summary>Whether presses on a node reach it: no gate above it holds them back.</summary>
+    public static bool TakesInput(Node? node)
+    {
+        for (var n = node; n is not null; n = n.Parent)
+            foreach (var c in n.Components)
+                if (c is IInputGate { TakesInput: false } && c.IsActiveAndEnabled)
+                    return false;
+        return true;
+    }
+
     void Release(Vector2 world, bool click)
     {
         if (!IsHeld)
@@ -157,7 +186,8 @@ public sealed class PointerInput
     {
         _pointer.Position = world;
         _pointer.Wheel = amount;
-        var node = FindHandler<IScrollHandler>(Raycast(world)?.Node);
+        var hit = Raycast(world)?.Node;
+        var node = TakesInput(hit) ? FindHandler<IScrollHandler>(hit) : null;
         Send<IScrollHandler>(node, static (h, e) => h.OnScroll(e));
     }
 

@@ -169,6 +169,9 @@ public sealed class ParticleSystem : Graphic
         }
     }
 
+    /// <summary>Nothing to draw unless particles live, which move every step.</summary>
+    protected internal override bool AddLook(ref HashCode look) => Effect is null || _count == 0;
+
     public override void Draw(DrawContext context)
     {
         if (Effect is null || _count == 0)

@@ -21,6 +21,18 @@ public abstract class Graphic : Component
     /// <summary>Whether the pointer can hit this graphic.</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>Adds to <paramref name="look"/> all that decides what <see cref="Draw"/> shows besides the node's
+    /// matrix and the alpha above it; false when that cannot be told, or changes by itself, so that every frame is drawn.</summary>
+    /// <remarks>A frame whose looks all match those of the frame drawn last is not drawn again.</remarks>
+    protected internal virtual bool AddLook(ref HashCode look) => false;
+
+    /// <summary>The tint and the grey, which every graphic's look holds.</summary>
+    protected void AddTint(ref HashCode look)
+    {
+        look.Add(Color);
+        look.Add(Greyed);
+    }
+
     /// <summary>Draws in the node's space, y up; the context's matrix is already set.</summary>
     public abstract void Draw(DrawContext context);
 

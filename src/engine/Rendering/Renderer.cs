@@ -3,6 +3,8 @@ using SkiaSharp;
 namespace StarSand.Engine;
 
 /// <summary>Draws every canvas in sorting order, each subtree in sibling order, with one transform for all.</summary>
+/// <remarks>A frame that would show what the frame drawn last showed is not drawn: a still page then costs a walk of
+/// its tree a step, not a frame, which on a software rasteriser is most of a core.</remarks>
 public sealed class Renderer
 {
     static readonly SKColor BarColour = new(0x1A, 0x0E, 0x2E);
@@ -11,6 +13,9 @@ public sealed class Renderer
     bool _sorted = true;
     int _screenVersion = -1;
     DrawContext? _context;
+    int? _drawnLook;
+    int? _lookToDraw;
+    bool _unseen;
 
     internal Renderer(Runtime runtime) => _runtime = runtime;
 
@@ -70,9 +75,106 @@ public sealed class Renderer
             c.FitScreen();
     }
 
+    /// <summary>Frames drawn in this run.</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>Set while nobody can see the drawing (a window hidden, minimised or covered): no frame is needed, and
+    /// once it is seen again the next frame is.</summary>
+    public bool Unseen
+    {
+        get => _unseen;
+        set
+        {
+            if (_unseen && !value)
+                RedrawNext();
+            _unseen = value;
+        }
+    }
+
+    /// <summary>Makes the next frame needed, as when the window system lost what was on screen.</summary>
+    public void RedrawNext() => _drawnLook = null;
+
+    /// <summary>Whether a frame of the given pixel size would show something other than the frame drawn last.</summary>
+    public bool NeedsFrame(int pixelWidth, int pixelHeight)
+    {
+        _lookToDraw = null;
+        if (_unseen)
+            return false;
+        _runtime.Screen.Resize(pixelWidth, pixelHeight);
+        SyncScreen();
+        Sort();
+        var look = new HashCode();
+        look.Add(pixelWidth);
+        look.Add(pixelHeight);
+        foreach (var canvas in _canvases)
+        {
+            if (!canvas.IsSortingRoot || !canvas.IsActiveAndEnabled)
+                continue;
+            if (!AddLook(canvas.Node, canvas, ParentAlpha(canvas.Node), ref look))
+                return true;
+        }
+        _lookToDraw = look.ToHashCode();
+        return _lookToDraw != _drawnLook;
+    }
+
+    /// <summary>Adds what a subtree shows, walked as <see cref="DrawNode"/> draws it; false when a graphic cannot tell.</summary>
+    static bool AddLook(Node node, Canvas? root, float alpha, ref HashCode look)
+    {
+        if (!node.ActiveSelf)
+            return true;
+        var components = node.Components;
+        var hasMask = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case CanvasGroup { Enabled: true } group:
+                    alpha *= group.Alpha;
+                    break;
+                case Canvas { Enabled: true } nested when nested != root && nested.OverrideSorting:
+                    return true;
+                case RectMask { Enabled: true }:
+                    hasMask = true;
+                    break;
+            }
+        }
+        if (alpha <= 0.001f)
+            return true;
+        var placed = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic { Enabled: true } graphic)
+                continue;
+            if (!placed)
+            {
+                look.Add(node.WorldMatrix);
+                placed = true;
+            }
+            look.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(graphic));
+            look.Add(alpha);
+            if (!graphic.AddLook(ref look))
+                return false;
+        }
+        var children = node.Children;
+        if (children.Count > 0 && hasMask)
+        {
+            look.Add(node.WorldMatrix);
+            look.Add(node.Rect);
+        }
+        for (var i = 0; i < children.Count; i++)
+            if (!AddLook(children[i], root, alpha, ref look))
+                return false;
+        return true;
+    }
+
     /// <summary>Draws a frame of the given pixel size.</summary>
     public void Render(SKCanvas target, int pixelWidth, int pixelHeight)
     {
+        FramesDrawn++;
+        // Known only when the frame was asked for through NeedsFrame just before.
+        _drawnLook = _lookToDraw;
+        _lookToDraw = null;
+        RasterPage.BeginFrame();
         var screen = _runtime.Screen;
         screen.Resize(pixelWidth, pixelHeight);
         SyncScreen();

@@ -29,6 +29,9 @@ internal sealed class TextPainter : IDisposable
     SKRect _pictureBounds;
     float _pictureScale;
 
+    /// <summary>Whether the label's size has held long enough for it to be drawn as glyphs.</summary>
+    public bool IsSettled => _heldFrames == SettledFrames;
+
     /// <summary>Draws on a canvas that is y down with the layout's box at the origin.</summary>
     /// <param name="tint">Multiplies the fill; its alpha, with <paramref name="alpha"/>, fades everything.</param>
     public void Draw(SKCanvas canvas, TextLayout layout, SKColor tint, float alpha, bool grey)

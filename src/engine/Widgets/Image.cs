@@ -68,6 +68,25 @@ public class Image : Graphic
             Node.Size += _sprite.Size - Node.RectSize;
     }
 
+    protected internal override bool AddLook(ref HashCode look)
+    {
+        AddTint(ref look);
+        look.Add(_sprite);
+        look.Add(_sprite?.RasterCount ?? 0);
+        look.Add(_type);
+        look.Add(_fillMethod);
+        look.Add(_fillOrigin);
+        look.Add(_fillAmount);
+        look.Add(_clockwise);
+        look.Add(_preserveAspect);
+        look.Add(_pixelsPerUnitMultiplier);
+        look.Add(Node.Rect);
+        // Counts up while the drawn size settles, when the pixels drawn from may change.
+        look.Add(_heldFrames);
+        // A subclass's own triangles depend on what only it knows.
+        return !ModifiesMesh;
+    }
+
     /// <summary>Changes the triangles after they are built: move positions (a skew) or set colours (a gradient).</summary>
     protected virtual void ModifyMesh(ImageMesh mesh)
     {

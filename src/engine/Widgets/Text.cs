@@ -119,6 +119,20 @@ public class Text : Graphic
         context.End(save);
     }
 
+    protected internal override bool AddLook(ref HashCode look)
+    {
+        var rect = Node.Rect;
+        var layout = EnsureLayout();
+        layout.Arrange(rect.Width, rect.Height);
+        AddTint(ref look);
+        look.Add(rect);
+        look.Add(layout);
+        look.Add(layout.Version);
+        look.Add(layout.Style);
+        // A label that is still changing size is drawn from a picture until it settles.
+        return layout.Runs.Count == 0 || _painter is null or { IsSettled: true };
+    }
+
     Runtime Run => Runtime ?? Runtime.Current;
 
     TextLayout EnsureLayout()

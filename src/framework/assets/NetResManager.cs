@@ -11,9 +11,9 @@ public sealed class CacheFile
 }
 
 /// <summary>Downloads pictures by URL, optionally through a disk cache under the data folder.</summary>
-/// <remarks>Only http and https addresses are fetched. A cached file is named by the URL's digest, with the URL's
-/// extension only when that is letters and digits, so nothing from a server reaches the path. A catalogue that
-/// cannot be read, or a listed file that is gone, is a miss.</remarks>
+/// <remarks>Only http and https addresses are fetched, and only within <see cref="NetPicture"/>'s limits. A cached
+/// file is named by the URL's digest, with the URL's extension only when that is letters and digits, so nothing
+/// from a server reaches the path. A catalogue that cannot be read, or a listed file that is gone, is a miss.</remarks>
 public sealed class NetResManager : ManagerBase<NetResManager>
 {
     const string TexturesFolder = "Textures";
@@ -68,15 +68,15 @@ public sealed class NetResManager : ManagerBase<NetResManager>
 
     async Task<SKImage?> LoadTexutureFromPath(string path)
     {
-        var result = await Runtime.Current.Web.SendAsync(HttpMethod.Get, path, null, null, Timeout);
+        var result = await Runtime.Current.Web.SendAsync(HttpMethod.Get, path, null, null, Timeout, limits: NetPicture.Limits);
         if (!result.IsSuccess)
         {
             ZDebug.LogError("Get HttpError {0} url = {1}", result.Error, path);
             return null;
         }
-        var image = Pictures.Decode(result.Body);
+        var image = NetPicture.Decode(result.Body, out var refusal);
         if (image is null)
-            ZDebug.LogError("Get HttpError {0} url = {1}", "not a picture", path);
+            ZDebug.LogError("Get HttpError {0} url = {1}", refusal, path);
         return image;
     }
 
@@ -85,7 +85,7 @@ public sealed class NetResManager : ManagerBase<NetResManager>
         var path = GetCacheTexurePath(url);
         if (!File.Exists(path))
             return null;
-        return Pictures.Load(path);
+        return NetPicture.Decode(File.ReadAllBytes(path), out _);
     }
 
     internal bool CheckHasCache(string url)

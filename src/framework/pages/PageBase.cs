@@ -6,7 +6,7 @@ namespace ZFramework.Page;
 /// <remarks>Hooks in order: <see cref="OnPageAwake"/> when the object is made, <see cref="OnPageCreate"/> on every
 /// open, <see cref="OnPageStart"/> before its first update, <see cref="OnPopupPause"/>/<see cref="OnPopupResume"/>
 /// around a stacked popup above it, <see cref="OnPageClose"/> on every close, <see cref="OnPageDestroy"/> at the end.</remarks>
-public class PageBase : Component
+public class PageBase : Component, IInputGate
 {
     internal bool _isPopup;
     internal bool _isStackPopup = true;
@@ -20,6 +20,7 @@ public class PageBase : Component
     internal AnimationClip? _createAni;
     internal AnimationClip? _closeAni;
     bool _isClosing;
+    readonly List<Tween> _inputHolds = [];
 
     public bool IsClosed { get; set; }
 
@@ -57,6 +58,24 @@ public class PageBase : Component
     }
 
     internal bool IsStackedPopup => _isPopup && _isStackPopup;
+
+    /// <summary>False while the page is still popping in: a tap meant for the page beneath, landing as this one
+    /// appears, must not hit one of its buttons.</summary>
+    public bool TakesInput
+    {
+        get
+        {
+            _inputHolds.RemoveAll(static t => !t.IsActive);
+            return _inputHolds.Count == 0;
+        }
+    }
+
+    /// <summary>Holds presses back until the tween (the page's pop-in) has ended or been killed.</summary>
+    public void HoldInputWhile(Tween popIn)
+    {
+        if (popIn.IsActive && !_inputHolds.Contains(popIn))
+            _inputHolds.Add(popIn);
+    }
 
     protected virtual void OnPageAwake()
     {

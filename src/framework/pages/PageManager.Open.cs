@@ -127,6 +127,10 @@ public sealed partial class PageManager
             AddToPages(page);
         if (page.IsStackedPopup)
             ResortStackPopups();
+        // A press that began before a popup appeared was meant for what lies beneath: it ends here, a pet being
+        // dragged goes back to its stake, and its release clicks nothing.
+        if (page.isPopup)
+            Runtime.Current.Input.CancelGesture();
         page.OnCreate(objects);
     }
 

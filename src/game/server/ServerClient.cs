@@ -11,6 +11,12 @@ sealed class ServerClient
 
     public readonly LocalStringProperty m_Token = new(TokenKey, "");
     public SyncTime ServerTime = new();
+
+    /// <summary>The synchronisation under way, which every request that needs one awaits.</summary>
+    public Task<bool>? Syncing;
+
+    /// <summary>Counts synchronisations begun, so that a refused request can tell whether one began after it was stamped.</summary>
+    public int SyncsStarted;
     public Action? onRequest;
     public Action<bool>? onResponse;
     public string? ApiRoot;

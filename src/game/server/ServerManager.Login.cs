@@ -18,15 +18,24 @@ public static partial class ServerManager
         return false;
     }
 
-    /// <summary>Sets the clock from the server's time; when that cannot be had, from the device's UTC clock.</summary>
-    public static async Task<bool> SyncTime()
+    /// <summary>Sets the clock from the server's time; when that cannot be had, from the device's UTC clock. Requests
+    /// that ask while it is under way share it.</summary>
+    public static Task<bool> SyncTime()
     {
         var state = State;
-        state.ServerTime = new SyncTime();
+        if (state.Syncing is { IsCompleted: false } running)
+            return running;
+        state.SyncsStarted++;
+        return state.Syncing = Synchronise(state);
+    }
+
+    static async Task<bool> Synchronise(ServerClient state)
+    {
         ServerResponse<ServerTimeResponse>? reply = null;
         try
         {
-            reply = await PostDataAsync<ServerTimeResponse>(ServerPaths.CurrentTime);
+            // Not through the retrying post, which would wait on this very synchronisation.
+            reply = await SendAsync<ServerTimeResponse>(ServerPaths.CurrentTime, null, false);
         }
         catch (Exception e)
         {

@@ -64,14 +64,39 @@ public static partial class ServerManager
         => State.Secrets ??= Zorvik.GetSettings<ServerClientSettings>()?.Secrets ?? WireSecrets.FromEnvironment();
 
     /// <summary>Posts a record to a path and decodes the reply; never none. Transport failures and unreadable replies raise.</summary>
+    /// <remarks>The server refuses a stamp far from its clock, and the stamp drifts once the machine sleeps or its
+    /// clock is stepped: the clock is set again first when the device's clock jumped, and a request refused for its
+    /// stamp is sent once more after that. A refused request was not carried out, so nothing is granted twice.</remarks>
     /// <exception cref="OperationCanceledException">An error status, no reply, or no reply within <see cref="TimeoutSeconds"/>.</exception>
     /// <exception cref="WireFormatException">A reply that is not the wire format, or whose record cannot be read.</exception>
     public static async Task<ServerResponse<T>> PostDataAsync<T>(string api, object? obj = null, bool withBlock = false)
         where T : class
     {
+        if (ServerTime.HasJumped)
+        {
+            ZDebug.LogWarning("the device's clock jumped since the server's clock was taken; taking it again");
+            await SyncTime();
+        }
+        var syncs = State.SyncsStarted;
+        var response = await SendAsync<T>(api, obj, withBlock);
+        if (response.code != ReplyCodes.StaleTimestamp)
+            return response;
+        ZDebug.LogWarning("{0} was refused for its stamp; sending it once more on the server's clock taken again", api);
+        // Requests refused together share one synchronisation: one begun after this stamp was taken will do.
+        if (State.SyncsStarted == syncs)
+            await SyncTime();
+        else if (State.Syncing is { } syncing)
+            await syncing;
+        return await SendAsync<T>(api, obj, withBlock);
+    }
+
+    static async Task<ServerResponse<T>> SendAsync<T>(string api, object? obj, bool withBlock)
+        where T : class
+    {
         var text = await PostDataAsync(api, obj, withBlock);
-        // Logged before it is read, so that a reply that cannot be read is still seen; its record is encrypted.
-        ZDebug.Log("str = {0}", text);
+        // Logged before it is read, so that a reply that cannot be read is still seen; its tokens are masked.
+        if (Log.Enabled)
+            ZDebug.Log("str = {0}", ReplyLog.Masked(text, Secrets));
         var response = WireEnvelope.OpenReply<T>(text, Secrets);
         ZDebug.Log("response.code = {0}", response.code);
         return response;

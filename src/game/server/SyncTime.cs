@@ -5,9 +5,15 @@ using ZFramework;
 namespace QKL;
 
 /// <summary>The server clock: the server's time when it was set, plus the real time elapsed since.</summary>
-/// <remarks>Until it is set it stands at the year 1, so every stamp it gives is -2147483648.</remarks>
+/// <remarks>Until it is set it stands at the year 1, so every stamp it gives is -2147483648. The real-time count
+/// stops while the machine sleeps and the calendar clock may be stepped, so the two are compared to tell when the
+/// clock must be set again.</remarks>
 public sealed class SyncTime
 {
+    /// <summary>The calendar clock may drift this far from the real-time count before the clock is set again; well
+    /// inside the server's window, well above a correction of the system clock.</summary>
+    public const double JumpSeconds = 30;
+
     /// <summary>The moment the clock was set.</summary>
     public struct RecordTime
     {
@@ -19,6 +25,9 @@ public sealed class SyncTime
 
         /// <summary>The Unix seconds the server reported.</summary>
         public int timeStamp;
+
+        /// <summary>The device's calendar clock then.</summary>
+        public DateTime syncWallTime;
     }
 
     RecordTime m_RecordTime;
@@ -31,8 +40,25 @@ public sealed class SyncTime
     {
         m_RecordTime.syncTime = DateTimeOffset.FromUnixTimeSeconds(reply.current_time).UtcDateTime;
         ZDebug.Log("SeverTime {0} {1}", m_RecordTime.syncTime.ToString("u", System.Globalization.CultureInfo.InvariantCulture), reply.current_time);
-        m_RecordTime.syncLocalTime = (float)Runtime.Current.Clock.RealTime;
+        var runtime = Runtime.Current;
+        m_RecordTime.syncLocalTime = (float)runtime.Clock.RealTime;
         m_RecordTime.timeStamp = reply.current_time;
+        m_RecordTime.syncWallTime = runtime.Platform.Clock.UtcNow;
+    }
+
+    /// <summary>The calendar clock moved away from the real-time count since the clock was set: the machine slept
+    /// or its clock was stepped, so the server's clock must be asked again.</summary>
+    public bool HasJumped
+    {
+        get
+        {
+            if (!IsSet)
+                return false;
+            var runtime = Runtime.Current;
+            var wall = (runtime.Platform.Clock.UtcNow - m_RecordTime.syncWallTime).TotalSeconds;
+            var real = runtime.Clock.RealTime - m_RecordTime.syncLocalTime;
+            return Math.Abs(wall - real) > JumpSeconds;
+        }
     }
 
     /// <summary>Unix seconds of the server clock now, held to the 32-bit range.</summary>

@@ -31,16 +31,21 @@ public static class QklTools
             ZDebug.LogWarning("no text style {0} (from {1})", name, parentPath);
     }
 
-    /// <summary>Downloads a picture and shows it whole on the image, when the image still exists.</summary>
-    public static void LoadNetImage(Image image, string? url) => LoadNetImageAsync(image, url).Forget("net image");
+    /// <summary>Downloads a picture and shows it whole on the image, when the image still exists; until it comes, and
+    /// when it is refused or fails, the image shows <paramref name="fallback"/>.</summary>
+    public static void LoadNetImage(Image image, string? url, Sprite? fallback) => LoadNetImageAsync(image, url, fallback).Forget("net image");
 
-    public static async Task LoadNetImageAsync(Image image, string? url)
+    public static async Task LoadNetImageAsync(Image image, string? url, Sprite? fallback)
     {
+        image.Sprite = fallback;
         if (string.IsNullOrEmpty(url) || Zorvik.NetResMgr is not { } net)
             return;
         var texture = await net.LoadTexture(url, false);
-        if (texture is null || image.Node.IsDestroyed)
+        if (texture is null || image.Node.IsDestroyed || image.Sprite != fallback)
+        {
+            texture?.Dispose();
             return;
+        }
         image.Sprite = new Sprite(url, texture, pivot: new System.Numerics.Vector2(0.5f, 0.5f));
     }
 

@@ -18,7 +18,7 @@ sealed class NativeAuth : NativeModule
         OpenId = Convert.ToHexStringLower(HMACSHA256.HashData(Encoding.UTF8.GetBytes(options.WeChatSecret), Encoding.UTF8.GetBytes(side.DeviceId)));
         On("auth", p => Authorise(p.Int(0), p.Text(1), p.Text(2)));
         On("shareTextToWxSession", p => Log.Info("host: no WeChat chat to share text with: " + p.Text(0)));
-        On("shareImageToWxSession", p => ShareImage(p.Text(0)));
+        On("shareImageToWxSession", "false", p => ShareImage(p.Text(0)) ? "true" : "false");
     }
 
     /// <summary>The WeChat identity of this device.</summary>
@@ -59,13 +59,14 @@ sealed class NativeAuth : NativeModule
         return null;
     }
 
-    void ShareImage(string path)
+    /// <summary>Whether the picture was handed to something that shows it.</summary>
+    bool ShareImage(string path)
     {
         if (!File.Exists(path))
         {
             Log.Warn("host: no picture to share at " + path);
-            return;
+            return false;
         }
-        Side.Open(Path.GetFullPath(path));
+        return Side.Open(Path.GetFullPath(path));
     }
 }

@@ -23,7 +23,8 @@ sealed class NativeTool : NativeModule
         On("isInstallApp", "false", p => p.Int(0) == WeChatApp ? "true" : "false");
         On("getUserId", "", _ => _userId);
         On("setUserId", p => _userId = p.Text(0));
-        On("addApiError", p => Log.Warn($"host: API error {p.Text(1)} {p.Text(0)} code {p.Long(4).ToString(CultureInfo.InvariantCulture)}: {p.Text(3)} body {p.Text(2)}"));
+        // The body is the encrypted request, which the built-in key opens to the player's token: only its size is logged.
+        On("addApiError", p => Log.Warn($"host: API error {p.Text(1)} {p.Text(0)} code {p.Long(4).ToString(CultureInfo.InvariantCulture)}: {p.Text(3)}, a body of {p.Text(2).Length.ToString(CultureInfo.InvariantCulture)} characters"));
         On("AddCalendarEvent", "-1", AddEvents);
         On("DeleteCalendarEvent", "false", p => Answer(side.Calendar.Delete(p.Text(0))));
         On("hasCalendarEvent", "false", p => Answer(side.Calendar.Has(p.Text(0), p.Text(1), p.Long(2), p.Long(3))));

@@ -26,14 +26,16 @@ public sealed class AuthController(KavloSDK hub) : KavloModule(hub, KavloSDK.Mod
         Send(Method(N.ShareTextToWxSession).Text(text));
     }
 
-    public void ShareImageToWxSession(string? path)
+    /// <summary>Hands a picture on; false when nothing took it (off the phone, or the native side said so). A native
+    /// side that answers nothing is taken to have shown it.</summary>
+    public bool ShareImageToWxSession(string? path)
     {
         if (string.IsNullOrEmpty(path))
         {
             Log.Info("Kavlo share: no image path");
-            return;
+            return false;
         }
-        Send(Method(N.ShareImageToWxSession).Text(path));
+        return Ask(Method(N.ShareImageToWxSession).Text(path), static a => !string.Equals(a?.Trim(), "false", StringComparison.OrdinalIgnoreCase), false);
     }
 
     protected override void OnCallback(string methodName, JsonElement obj)

@@ -24,34 +24,54 @@ public sealed class StatsController(KavloSDK hub) : KavloModule(hub, KavloSDK.Mo
         => Send(Method(N.LogEvent).Text(eventName).EmbeddedJson(jo is null ? null : Channel.Write(jo)));
 
     public void LogEvent(string eventName, IDictionary<string, object?>? fieldDict)
-        => Send(Method(N.LogEvent).Text(eventName).Json(fieldDict is null || fieldDict.Count == 0 ? null : Dict2JsonObject(fieldDict)));
+        => SendWritten(N.LogEvent, eventName, () => Method(N.LogEvent).Text(eventName).EmbeddedJson(Dict2Json(fieldDict) is { Length: > 0 } text ? text : null));
 
     public void LogAFEvent(string eventName) => Send(Method(N.LogAFEvent).Text(eventName));
 
     public void LogAFEvent(string eventName, IDictionary<string, object?>? dict)
-        => Send(Method(N.LogAFEvent).Text(eventName).EmbeddedJson(Dict2Json(dict)));
+        => SendWritten(N.LogAFEvent, eventName, () => Method(N.LogAFEvent).Text(eventName).EmbeddedJson(Dict2Json(dict)));
 
     public void LogUMEvent(string eventName) => Send(Method(N.LogUMEvent).Text(eventName));
 
     public void LogUMEvent(string eventName, string label) => Send(Method(N.LogUMEvent).Text(eventName).Text(label));
 
     public void LogUMEvent(string eventName, IDictionary<string, object?>? dict)
-        => Send(Method(N.LogUMEvent).Text(eventName).EmbeddedJson(Dict2Json(dict)));
+        => SendWritten(N.LogUMEvent, eventName, () => Method(N.LogUMEvent).Text(eventName).EmbeddedJson(Dict2Json(dict)));
 
     public void LogGADesignEvent(string eventName) => Send(Method(N.LogGADesignEvent).Text(eventName));
 
     public void LogGADesignEvent(string eventName, float value) => Send(Method(N.LogGADesignEvent).Text(eventName).Float(value));
 
     public void LogInAppEventInAndroidStats(string methodName, string eventName, IDictionary<string, object?>? dict, string? label)
+        => SendWritten(methodName, eventName, () =>
+        {
+            var call = Method(methodName).Text(eventName);
+            var text = Dict2Json(dict);
+            if (text.Length == 0)
+                call.Text("");
+            else
+                call.EmbeddedJson(text);
+            if (!string.IsNullOrEmpty(label))
+                call.Text(label);
+            return call;
+        });
+
+    /// <summary>Sends an event built from the caller's map, on the phone only. A map that JSON cannot hold (a NaN or an
+    /// infinity) is logged and the event dropped: a statistic never fails the code that records it.</summary>
+    void SendWritten(string method, string eventName, Func<MethodCall> build)
     {
-        var call = Method(methodName).Text(eventName);
-        var text = Dict2Json(dict);
-        if (text.Length == 0)
-            call.Text("");
-        else
-            call.EmbeddedJson(text);
-        if (!string.IsNullOrEmpty(label))
-            call.Text(label);
+        if (!IsAndroid)
+            return;
+        MethodCall call;
+        try
+        {
+            call = build();
+        }
+        catch (ArgumentException e)
+        {
+            Log.Warn($"Kavlo {method} {eventName} dropped: {e.Message}");
+            return;
+        }
         Send(call);
     }
 

@@ -35,11 +35,11 @@ static class Cooperation
             "SELECT nick_name, avatar FROM users WHERE inviter_uid = @uid ORDER BY invited_day, uid LIMIT @slots",
             new { uid = player.Uid, slots = InviteSlots });
         var carousel = context.Query<(string NickName, long Cents)>(
-            """
+            $"""
             SELECT users.nick_name, withdrawals.amount_cents FROM withdrawals JOIN users ON users.uid = withdrawals.uid
-            WHERE withdrawals.kind = @kind ORDER BY withdrawals.id DESC LIMIT @size
+            WHERE withdrawals.kind IN ({TickerKinds}) ORDER BY withdrawals.id DESC LIMIT @size
             """,
-            new { kind = Withdrawals.Cooperation, size = context.Settings.Cooperation.CarouselSize });
+            new { size = context.Settings.Cooperation.CarouselSize });
         return new CooperationInfo
         {
             contribute_coin = (int)Math.Min(total, int.MaxValue),
@@ -58,6 +58,9 @@ static class Cooperation
             carousel_list = [.. carousel.Select(c => new CarouselInfo { nick_name = c.NickName, amount_text = YuanText(c.Cents) })],
         };
     }
+
+    /// <summary>The ledger rows the ticker tells of: what invitations earned, through tasks or the contest.</summary>
+    static readonly string TickerKinds = string.Join(", ", new[] { Withdrawals.Cooperation }.Concat(Contest.LedgerKinds).Select(kind => $"'{kind}'"));
 
     static object Withdraw(RequestContext context)
     {
@@ -78,7 +81,7 @@ static class Cooperation
 
     static object Invite(RequestContext context)
     {
-        var code = context.Params.Text("invite_code", 64).Trim().ToUpperInvariant();
+        var code = Players.InviteCodeOf(context.Params.Text("invite_code", 64));
         var player = context.Player;
         var inviter = context.QueryFirstOrDefault<int?>("SELECT uid FROM users WHERE invite_code = @code", new { code });
         if (inviter is null)

@@ -92,9 +92,13 @@ static class Players
             "UPDATE users SET login_day = login_day + 1, last_seen_day = @today WHERE uid = @uid",
             new { today = context.Today, uid = player.Uid });
         context.Reload();
+        Contest.Settle(context);
     }
 
     static string Hash(string secret) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(secret)));
+
+    /// <summary>An invite code as it is stored, from what a player typed or a link carried.</summary>
+    public static string InviteCodeOf(string typed) => typed.Trim().ToUpperInvariant();
 
     static string NewInviteCode(RequestContext context)
     {

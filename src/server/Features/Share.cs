@@ -20,8 +20,9 @@ static class Share
         return Convert.ToBase64String(new PngByteQRCode(data).GetGraphic(8));
     }
 
-    public static async Task ServeInvitePageAsync(HttpContext http, Database database, string code)
+    public static async Task ServeInvitePageAsync(HttpContext http, Database database, string typed)
     {
+        var code = Players.InviteCodeOf(typed);
         var known = code.Length is > 0 and <= 16 && await database.RunAsync(
             session => session.Scalar<long>("SELECT COUNT(*) FROM users WHERE invite_code = @code", new { code }) > 0,
             http.RequestAborted);

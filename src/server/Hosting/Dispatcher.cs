@@ -111,10 +111,7 @@ sealed class Dispatcher(Database database, ServerSettings settings, IClock clock
                 if (route.Access == Access.Player)
                 {
                     // A missing token reads like a stale one, so that the client logs in again.
-                    var token = parameters.Root.TryGetProperty("token", out var value) && value.ValueKind == JsonValueKind.String
-                        ? value.GetString()!
-                        : "";
-                    context.Caller = Players.ByToken(context, token)
+                    context.Caller = Players.ByToken(context, parameters.OptionalText("token"))
                         ?? throw new Refusal(ReplyCodes.TokenInvalid, "登录已失效，请重新登录");
                     Players.ShowUp(context);
                 }

@@ -33,10 +33,27 @@ sealed class Params(JsonElement root)
         var value = Field(name);
         if (value.ValueKind != JsonValueKind.String)
             throw Bad($"参数 {name} 必须是字符串");
-        var text = value.GetString()!;
+        var text = Decoded(name, value);
         if (text.Length > maxLength)
             throw Bad($"参数 {name} 过长");
         return text;
+    }
+
+    /// <summary>A text field that may be absent or of another type, which reads as empty.</summary>
+    public string OptionalText(string name)
+        => Root.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? Decoded(name, value) : "";
+
+    // JSON lets an escape name half of a surrogate pair, which no string can hold.
+    static string Decoded(string name, JsonElement value)
+    {
+        try
+        {
+            return value.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            throw Bad($"参数 {name} 不是有效的文字");
+        }
     }
 
     JsonElement Field(string name)

@@ -33,12 +33,21 @@ sealed class Database : IDisposable
         _writer.Start();
     }
 
-    public static Database Open(string dataDirectory)
+    public static Database Open(string dataDirectory, Action<string> log)
     {
+        var folderIsNew = !Directory.Exists(dataDirectory);
         Directory.CreateDirectory(dataDirectory);
+        var path = Path.Combine(dataDirectory, FileName);
+        if (!folderIsNew && IsEmptied(path))
+        {
+            // SQLite takes an empty file for a new database: without a word every account would be gone.
+            var aside = FreeName(path + ".empty");
+            File.Move(path, aside);
+            log($"warning: the server's database {path} was empty; it is kept as {aside} and a new database is started");
+        }
         var builder = new SqliteConnectionStringBuilder
         {
-            DataSource = Path.Combine(dataDirectory, FileName),
+            DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
             DefaultTimeout = 10,
@@ -54,6 +63,8 @@ sealed class Database : IDisposable
             // WAL with a full sync at every commit: an acknowledged write survives a kill or a power cut.
             connection.Execute("PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 10000;");
             Migrations.Apply(connection);
+            if (Migrations.Missing(connection) is { } missing)
+                throw new DatabaseException(Refusal(builder.DataSource, $"it lacks {missing}"));
         }
         catch (SqliteException e)
         {
@@ -74,6 +85,22 @@ sealed class Database : IDisposable
             throw;
         }
         return new Database(connection);
+    }
+
+    /// <summary>Whether the file is there with nothing in it; a journal beside it may still hold the pages.</summary>
+    static bool IsEmptied(string path)
+    {
+        var file = new FileInfo(path);
+        var journal = new FileInfo(path + "-wal");
+        return file.Exists && file.Length == 0 && !(journal.Exists && journal.Length > 0);
+    }
+
+    static string FreeName(string wanted)
+    {
+        var name = wanted;
+        for (var n = 2; File.Exists(name); n++)
+            name = $"{wanted}.{n}";
+        return name;
     }
 
     static string Refusal(string path, string reason)

@@ -94,7 +94,18 @@ static class Migrations
             used INTEGER NOT NULL DEFAULT 0
         );
         """,
-        // 2: the first reply to a claim or withdrawal, for its retries.
+        // 2: contest rewards, paid as ledger rows once a period has closed. Such a row's day is the first day of
+        // its period and its sku_id the rank, so that a rank of a period is paid once whoever pays it.
+        """
+        CREATE UNIQUE INDEX withdrawals_contest ON withdrawals(kind, day, sku_id) WHERE kind IN ('contest_daily', 'contest_weekly', 'contest_monthly');
+
+        CREATE TABLE contest_settled (
+            period TEXT NOT NULL,
+            first_day INTEGER NOT NULL,
+            PRIMARY KEY (period, first_day)
+        );
+        """,
+        // 3: the first reply to a claim or withdrawal, for its retries.
         """
         CREATE TABLE request_replies (
             uid INTEGER NOT NULL REFERENCES users(uid),
@@ -123,4 +134,27 @@ static class Migrations
         }
         transaction.Commit();
     }
+
+    /// <summary>The first table or column that the schema's steps make and the database lacks, if any: a file
+    /// whose version is right can still have lost a table to a hand or a tool.</summary>
+    public static string? Missing(SqliteConnection connection)
+    {
+        using var expected = new SqliteConnection("Data Source=:memory:");
+        expected.Open();
+        Apply(expected);
+        var present = Columns(connection).ToHashSet();
+        var tables = present.Select(c => c.Table).ToHashSet();
+        foreach (var (table, column) in Columns(expected))
+        {
+            if (!tables.Contains(table))
+                return $"the table {table}";
+            if (!present.Contains((table, column)))
+                return $"the column {table}.{column}";
+        }
+        return null;
+    }
+
+    static IEnumerable<(string Table, string Column)> Columns(SqliteConnection connection)
+        => connection.Query<(string, string)>(
+            "SELECT m.name, c.name FROM sqlite_schema AS m JOIN pragma_table_info(m.name) AS c WHERE m.type = 'table' ORDER BY m.rowid, c.cid");
 }

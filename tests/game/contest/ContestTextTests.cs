@@ -42,4 +42,12 @@ public sealed class ContestTextTests
     [InlineData(0, "0.00元")]
     [InlineData(123456, "12.35元")]
     public void Coins_show_as_yuan_with_two_decimals(int coins, string shown) => Assert.Equal(shown, ContestText.Amount(coins));
+
+    [Theory]
+    [InlineData("10", "10元")]
+    [InlineData("2.5", "2.5元")]
+    [InlineData("", "")]
+    [InlineData(null, "")]
+    public void A_reward_shows_in_yuan_and_a_place_without_one_shows_nothing(string? text, string shown)
+        => Assert.Equal(shown, ContestText.Reward(text));
 }

@@ -107,4 +107,33 @@ public sealed class ShareTests
     [InlineData("bm8gcGljdHVyZQ==")]
     [InlineData("")]
     public void Text_that_holds_no_picture_gives_no_qr_code(string base64) => Assert.Null(UIShare.Covert2QrCode(base64));
+
+    [Fact]
+    public void A_saved_qr_code_stays_in_the_data_folder_whatever_words_its_path_holds()
+    {
+        var outside = Directory.CreateTempSubdirectory("starsand-share-").FullName;
+        try
+        {
+            var folder = Path.Combine(outside, "xAndroid", "dd");
+            using (var run = new RewardRun(folder: folder, showFeatures: true))
+            {
+                run.OpenHub();
+                run.Tap(run.Game.WaitFor<UICooperInvite>(), "content/back_btn");
+                run.Game.Seconds(0.6);
+                run.Tap(run.Game.WaitFor<UICooperation>(), "center/inviteBtn_tr");
+                var share = run.Game.WaitFor<UIShare>();
+                run.Game.Seconds(0.6);
+                run.Tap(share, "content/shareMode_tr/shareErCode_tr");
+                run.Game.Seconds(0.6);
+                run.Tap(share, Sure);
+                run.Game.Until(() => run.Toast() == "保存成功", what: "the saved QR code");
+                Assert.Equal(folder, Path.GetDirectoryName(share.QrCodePath));
+            }
+            Assert.Equal([Path.Combine(outside, "xAndroid")], Directory.GetFileSystemEntries(outside));
+        }
+        finally
+        {
+            Directory.Delete(outside, recursive: true);
+        }
+    }
 }

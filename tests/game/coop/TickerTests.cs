@@ -27,14 +27,20 @@ public sealed class TickerTests
         var hub = run.OpenHub();
         var bar = RewardRun.Widget(hub, "tip_tr");
         var line = RewardRun.Widget(hub, "tip_tr/tip_txtpro");
-        var seen = false;
-        for (var t = 0.0; t < 5 && !seen; t += 0.25)
+        string Line(string amount) => $"恭喜玩家<#00ff4e>{name}</color>通过邀请成功提现<#ffe143>{amount}元</color>红包";
+        // Alone in the contest, the rich player also won the day and the week that closed meanwhile: the week's
+        // reward is the ledger's newest row and comes first; the task's withdrawal follows it.
+        var seen = new List<(double At, string Text)>();
+        for (var t = 0.0; t < 60 && !seen.Any(s => s.Text == Line("1")); t += 0.25)
         {
             run.Game.Seconds(0.25);
-            seen = bar.ActiveInHierarchy && Math.Abs(line.Position.X) < bar.Size.X / 2;
+            var text = line.GetComponent<Text>()!.Content;
+            if (bar.ActiveInHierarchy && Math.Abs(line.Position.X) < bar.Size.X / 2 && (seen.Count == 0 || seen[^1].Text != text))
+                seen.Add((t, text));
         }
-        Assert.True(seen, "no line crossed the ticker within 5 s");
-        Assert.Equal($"恭喜玩家<#00ff4e>{name}</color>通过邀请成功提现<#ffe143>1元</color>红包", line.GetComponent<Text>()!.Content);
+        Assert.True(seen.Count > 0 && seen[0].At < 5, "no line crossed the ticker within 5 s");
+        Assert.Equal(Line("50"), seen[0].Text);
+        Assert.Contains(Line("1"), seen.Select(s => s.Text));
         run.NoErrors();
     }
 }

@@ -291,4 +291,17 @@ public sealed class MainScreenTests : IDisposable
         Assert.Equal("第7关", Widget<Text>(main, "Top/gameLevel_btn/gamelevel_txtpro").Content);
         Assert.Equal($"{energy.Item1}/20", Widget<Text>(main, "Bottom/spawnPet_btn/energy_txtpro").Content);
     }
+
+    [Fact]
+    public void An_avatar_that_cannot_be_had_shows_the_default_rather_than_the_one_before()
+    {
+        var (game, main) = Enter();
+        var avatar = Widget<Image>(main, "Top/avtar_btn/avatar_img");
+        var layout = Zorvik.LoadSync<Sprite>("UIMain/uimain/avatar_default");
+        var statics = UIPrivacyPopup.DocumentUrl("/static/avatars/");
+        Data.PlayerData!.Avatar.Value = statics + "bear.png";
+        game.Until(() => avatar.Sprite?.Name == "avatar", what: "the player's picture");
+        Data.PlayerData.Avatar.Value = statics + "gone.png";
+        game.Until(() => avatar.Sprite == layout, what: "the default avatar");
+    }
 }

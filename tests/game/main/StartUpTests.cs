@@ -19,7 +19,7 @@ public sealed class StartUpTests : IDisposable
 
     GameDriver Start(GameDriverOptions? options = null) => _game = GameDriver.Start(_folder, options);
 
-    GameDriver Restart(TimeSpan? after = null) => _game = _game!.Restart(after);
+    GameDriver Restart(TimeSpan? after = null, Action<string>? whileStopped = null) => _game = _game!.Restart(after, whileStopped);
 
     static LocalAccess Data => LocalAccess.Instance!;
 
@@ -176,6 +176,47 @@ public sealed class StartUpTests : IDisposable
         game.WaitFor<UIMain>(15);
         Assert.Equal((0, 0), Used());
         Assert.Equal(1, Data.PlayerData!.DaysFromLastLogin.Value);
+    }
+
+    [Fact]
+    public void A_server_whose_day_count_starts_again_lower_still_resets_each_new_day_and_its_day_buff_is_taken()
+    {
+        using var logs = new LogCapture();
+        var game = Start();
+        Enter(game);
+        game = Restart(TimeSpan.FromDays(1));
+        game.WaitFor<UIMain>(15);
+        game = Restart(TimeSpan.FromDays(1));
+        game.WaitFor<UIMain>(15);
+        Assert.Equal(3, Data.PlayerData!.PlayDays.Value);
+        UseTheDay();
+
+        // A fresh server database the next day: its count starts again at 1, and the old token is unknown there.
+        game = Restart(TimeSpan.FromDays(1), folder => Directory.Delete(Path.Combine(folder, StarSand.Host.GameRun.ServerFolder), true));
+        EnterAgain(game);
+        Assert.Equal(1, Data.PlayerData!.PlayDays.Value);
+        Assert.Equal((0, 0), Used());
+        Assert.InRange(Data.PlayerData.DaysFromLastLogin.Value, 0, 1);
+        UseTheDay();
+
+        // The same day again resets nothing; the next day does.
+        game = Restart(TimeSpan.FromMinutes(5));
+        game.WaitFor<UIMain>(15);
+        Assert.Equal((3, 2), Used());
+        game = Restart(TimeSpan.FromDays(1));
+        game.WaitFor<UIMain>(15);
+        Assert.Equal((2, 1), (Data.PlayerData!.PlayDays.Value, Data.PlayerData.DaysFromLastLogin.Value));
+        Assert.Equal((0, 0), Used());
+        Assert.False(logs.Has("not reported"));
+    }
+
+    /// <summary>Waits for the main screen, through the retry page when the first attempt fails.</summary>
+    static void EnterAgain(GameDriver game)
+    {
+        game.Until(() => game.Find<UIMain>() is not null || game.Find<UIRetry>() is not null, 15, "the main screen or the retry page");
+        if (game.Find<UIRetry>() is { } retry)
+            game.Tap(GameDriver.Node(retry, "retry_btn"));
+        game.WaitFor<UIMain>(15);
     }
 
     static void UseTheDay()

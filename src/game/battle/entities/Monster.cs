@@ -18,7 +18,6 @@ public sealed class Monster : Entity
     const string ShakeParameter = "shake";
     const float HurtTintSeconds = 0.1f;
     const float BurstSeconds = 0.9f;
-    const float NumberAfterBurstSeconds = 0.5f;
     const float FogSeconds = 2f;
     const float DeadSeconds = 2f;
     const float FogScale = 0.7f;
@@ -209,14 +208,13 @@ public sealed class Monster : Entity
             pool.AddBoom2Cache(boom);
             return;
         }
-        var number = pool.GetBloodNum(level.GetBloodNumEffect(), layer);
-        number.SetLocalPoint(point);
-        BloodNumEffect.Get(number).InitData(value);
+        layer.GetOrAddComponent<DamageNumbers>().Show(this, level.GetBloodNumEffect(), BodyIn(layer), value);
         await scheduler.Delay(BurstSeconds);
         pool.AddBoom2Cache(boom);
-        await scheduler.Delay(NumberAfterBurstSeconds);
-        pool.AddBloodNum2Cache(number);
     }
+
+    /// <summary>The monster's rectangle, from its feet to the top of its picture, in another node's units.</summary>
+    public RectF BodyIn(Node layer) => DamageNumbers.BodyOf(mEntity, layer);
 
     /// <summary>A random point on the monster's body around its aim point, kept off its edges.</summary>
     Vector2 HurtPoint(Node layer)

@@ -259,8 +259,9 @@ public sealed class Pet : Entity, IHasShowItemData
             return;
         _dragging = false;
         var board = BattleHandleSystem.Instance;
-        // Without a drag image the drop lands nowhere: nothing moves and nothing is sold.
-        if (_movePet is null)
+        // Without a drag image, or with the drag taken away by a popup, the drop lands nowhere: nothing moves and
+        // nothing is sold.
+        if (_movePet is null || e.Cancelled)
         {
             MsgMgr.Instance.SendMsg(eMsg.ePetDragEnd, new DragData(false, mOrData.Pos, -1, ScreenPixel(e.Position)));
             ResetDragState();

@@ -25,6 +25,8 @@ public sealed partial class AllStakeAddBuff_view : BottomAdPage
         labelClose_btn = this.Bind<Button>("labelClose_btn");
     }
 
+    protected override Node PopInNode => Node.Find("BG")!;
+
     protected override BottomAd Ad => BottomAd.Top(closeTop_btn.Node, TopCloseDelay);
 
     protected override void OnPageStart()

@@ -50,6 +50,8 @@ public sealed partial class settleFail_view : BottomAdPage
         Analytics.LogEvent(EventKeys.CUS_LOSS_OPEN);
     }
 
+    protected override Node PopInNode => Node.Find("contentNode")!;
+
     protected override BottomAd Ad => BottomAd.Top(BtnClose_btn.Node, TopCloseDelay);
 
     protected override void OnPageClose()

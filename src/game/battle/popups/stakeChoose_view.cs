@@ -27,6 +27,8 @@ public sealed partial class stakeChoose_view : BottomAdPage
         LabelClose_btn = this.Bind<Button>("contentNode/LabelClose_btn");
     }
 
+    protected override Node PopInNode => Node.Find("contentNode")!;
+
     protected override BottomAd Ad => BottomAd.Bottom(LabelClose_btn.Node, BottomCloseDelay, true);
 
     protected override void OnPageStart()

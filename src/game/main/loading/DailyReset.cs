@@ -5,7 +5,8 @@ namespace QKL;
 /// <summary>The daily reset of the saved objects and the red-packet counters, run exactly once for each new login
 /// day the server reports, whatever fails after the login and however often the game restarts.</summary>
 /// <remarks>The login writes the server's day count into the saved record before the rest of the start-up can fail,
-/// so that count cannot tell whether the day's reset ran; the last reset day is kept on its own.</remarks>
+/// so that count cannot tell whether the day's reset ran; the last reset day is kept on its own. The count may also
+/// start again lower, on a fresh server database or another server: any count other than the mark is a new day.</remarks>
 public static class DailyReset
 {
     /// <summary>The login day whose reset has run.</summary>
@@ -25,10 +26,14 @@ public static class DailyReset
         return Prefs.GetInt(ResetDayKey, savedDay);
     }
 
-    /// <summary>Resets when <paramref name="loginDay"/> is past the last reset day; true when it ran.</summary>
+    /// <summary>Login days since the last reset; a count that started again is counted from its start.</summary>
+    public static int DaysSince(int loginDay, int lastResetDay)
+        => loginDay >= lastResetDay ? loginDay - lastResetDay : loginDay;
+
+    /// <summary>Resets when <paramref name="loginDay"/> is not the last reset day, and makes it the mark; true when it ran.</summary>
     public static bool RunFor(int loginDay)
     {
-        if (loginDay <= Prefs.GetInt(ResetDayKey, 0))
+        if (Prefs.HasKey(ResetDayKey) && loginDay == Prefs.GetInt(ResetDayKey, 0))
             return false;
         var data = LocalAccess.Instance!;
         data.ResetDaily();

@@ -127,7 +127,7 @@ public sealed partial class UILoading : PageBase
         var baseConfig = config.base_config ?? throw new InvalidOperationException("the configuration has no base_config");
         Player.InitRemoteConfig(baseConfig);
         var playDays = Player.PlayDays.Value;
-        Player.DaysFromLastLogin.Value = playDays - lastLoginDay;
+        Player.DaysFromLastLogin.Value = DailyReset.DaysSince(playDays, lastLoginDay);
         ZDebug.Log("距离上次登录过去了<color=#FFFF00>{0}</color>天", Player.DaysFromLastLogin.Value);
         DailyReset.RunFor(playDays);
         LocalAccess.Instance!.RedpackProgressEarnFactorData!.CheckInvitedUser();

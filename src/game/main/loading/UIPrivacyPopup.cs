@@ -1,3 +1,4 @@
+using QKL.Utils;
 using StarSand.Engine;
 using ZFramework;
 using ZFramework.Page;
@@ -14,6 +15,8 @@ public sealed partial class UIPrivacyPopup : PageBase
     public const string DisagreeTip = "您需要同意授权，才能继续使用本APP";
     public const string UserAgreementPath = "/dev/static/user-agreement.html";
     public const string PrivacyPolicyPath = "/dev/static/privacy-policy.html";
+    public const string NoBrowserTip = "未能打开网页，地址已复制";
+    public const int NoBrowserToastMilliseconds = 3000;
 
 #pragma warning disable IDE1006 // The layout's names.
     Text t1_txt = null!;
@@ -49,11 +52,19 @@ public sealed partial class UIPrivacyPopup : PageBase
 
     static void OnDisAgreeClick() => UIToastPopup.Show(DisagreeTip, 2000);
 
-    public static void OpenTerm() => ShowWebView(DocumentUrl(UserAgreementPath));
+    public static void OpenTerm() => OpenUrl(DocumentUrl(UserAgreementPath));
 
-    public static void OpenPrivacy() => ShowWebView(DocumentUrl(PrivacyPolicyPath));
+    public static void OpenPrivacy() => OpenUrl(DocumentUrl(PrivacyPolicyPath));
 
-    public static void OpenUrl(string url) => ShowWebView(url);
+    /// <summary>Shows an address; when nothing can, the address is copied for the player to open by hand, and a
+    /// toast says so.</summary>
+    public static void OpenUrl(string url)
+    {
+        if (ShowWebView(url))
+            return;
+        QklTools.CopyText2Clipboard(url);
+        UIToastPopup.Show(NoBrowserTip, NoBrowserToastMilliseconds);
+    }
 
     /// <summary>A document of the game server, on the host its API lives on.</summary>
     public static string DocumentUrl(string path)
@@ -65,16 +76,14 @@ public sealed partial class UIPrivacyPopup : PageBase
         return root + path;
     }
 
-    /// <summary>Asks the phone's app to show an address in its web view; off the phone the system opens it.</summary>
-    public static void ShowWebView(string url)
+    /// <summary>Asks the phone's app to show an address in its web view; off the phone the system opens it. False
+    /// when either says nothing could; an app that answers nothing is taken to have shown it.</summary>
+    public static bool ShowWebView(string url)
     {
         var platform = Runtime.Current.Platform;
         if (platform.Host is not { } host)
-        {
-            platform.Open(url);
-            return;
-        }
+            return platform.Open(url);
         var activity = host.GetStatic(HostClasses.Player, HostClasses.CurrentActivity) ?? throw new HostException("no current activity");
-        activity.Call("showWebView", url);
+        return activity.Call("showWebView", url) is not false;
     }
 }

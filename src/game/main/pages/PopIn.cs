@@ -1,5 +1,6 @@
 using System.Numerics;
 using StarSand.Engine;
+using ZFramework.Page;
 
 namespace QKL;
 
@@ -15,7 +16,7 @@ public static class PopIn
     public static Tween Grow(Node panel)
     {
         panel.Scale = Vector2.Zero;
-        return panel.DoScale(1, GrowSeconds).SetEase(Ease.OutBack);
+        return HoldsPage(panel, panel.DoScale(1, GrowSeconds).SetEase(Ease.OutBack));
     }
 
     /// <summary>From <paramref name="from"/> past full size in 0.2 s, then back to it: the red packet and the piggy
@@ -27,6 +28,14 @@ public static class PopIn
         sequence.Append(panel.DoScale(BouncePeak, BounceSeconds));
         sequence.Append(panel.DoScale(1, BounceSettleSeconds));
         sequence.SetTarget(panel);
+        HoldsPage(panel, sequence);
         return sequence;
+    }
+
+    /// <summary>The page around the panel takes no taps until its pop-in has ended.</summary>
+    public static T HoldsPage<T>(Node panel, T popIn) where T : Tween
+    {
+        panel.GetComponentInParent<PageBase>()?.HoldInputWhile(popIn);
+        return popIn;
     }
 }

@@ -17,6 +17,7 @@ public sealed partial class UIMain
     static readonly Curve PulseCurve = new(new CurveKey(0, 0, 4, 4), new CurveKey(0.5f, 1), new CurveKey(1, 0, -4, -4));
 
     Tween? _ticketCount;
+    Sprite? _defaultAvatar;
 
     void SubscribeDisplays()
     {
@@ -37,10 +38,15 @@ public sealed partial class UIMain
     async Task LoadAvatar(string url)
     {
         ZDebug.Log("头像改变");
+        _defaultAvatar ??= avatar_img.Sprite;
         var texture = await Zorvik.LoadTexture(url, false);
-        if (texture is null || avatar_img.Node.IsDestroyed)
+        if (avatar_img.Node.IsDestroyed)
+        {
+            texture?.Dispose();
             return;
-        avatar_img.Sprite = new Sprite("avatar", texture, pivot: new Vector2(0.5f, 0.5f));
+        }
+        // A picture refused or not had shows the layout's avatar, not the one before it.
+        avatar_img.Sprite = texture is null ? _defaultAvatar : new Sprite("avatar", texture, pivot: new Vector2(0.5f, 0.5f));
     }
 
     void CountTicketsTo(int count)

@@ -18,6 +18,12 @@ public sealed class ImgRound : Image
         set => _segments = value;
     }
 
+    protected override bool AddLook(ref HashCode look)
+    {
+        look.Add(_segments);
+        return base.AddLook(ref look);
+    }
+
     public override void Draw(DrawContext context)
     {
         if (_segments < 1)

@@ -18,7 +18,7 @@ public sealed partial class UIDailyReward : PageBase
     /// <summary>Videos a day that the device counts.</summary>
     public const int DAILYREWARD_MAX_RV_COUNT = 20;
     /// <summary>Levels the final goal asks for.</summary>
-    public const int FinalGoalLevels = 9999;
+    public const int FinalGoalLevels = 100;
     const int ToastMilliseconds = 2000;
 
     Node contentRoot_tr = null!;

@@ -31,7 +31,7 @@ public abstract class StepPopupPage : PageBase
     {
         ui.Kill();
         ui.Scale = new Vector2(PopFrom);
-        ui.DoScale(PopPeak, PopSeconds).SetEase(Ease.OutBack).OnComplete(() => ui.Scale = Vector2.One);
+        QKL.PopIn.HoldsPage(ui, ui.DoScale(PopPeak, PopSeconds).SetEase(Ease.OutBack).OnComplete(() => ui.Scale = Vector2.One));
     }
 
     /// <summary>Shrinks the panel, then closes the page; a second call while it shrinks does nothing.</summary>

@@ -23,11 +23,13 @@ public sealed partial class UICooperation
     {
         public readonly Button iconBtn;
         public readonly Image imgContent;
+        readonly Sprite? _templateAvatar;
 
         public UIInviteItem(Node slot)
         {
             iconBtn = slot.Find("icon")?.GetComponent<Button>() ?? throw new InvalidOperationException($"slot {slot.Name} has no icon button");
             imgContent = slot.Find("Image")?.GetComponent<Image>() ?? throw new InvalidOperationException($"slot {slot.Name} has no image");
+            _templateAvatar = imgContent.Sprite;
         }
 
         public void Show(InviteItem? invitee)
@@ -35,7 +37,7 @@ public sealed partial class UICooperation
             imgContent.Node.SetActive(invitee is not null);
             iconBtn.Node.SetActive(invitee is null);
             if (invitee is not null)
-                QklTools.LoadNetImage(imgContent, invitee.avatar);
+                QklTools.LoadNetImage(imgContent, invitee.avatar, _templateAvatar);
         }
     }
 

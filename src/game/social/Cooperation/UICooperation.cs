@@ -144,7 +144,7 @@ public sealed partial class UICooperation
         Listen(makeMoney_gl_tr, () =>
         {
             Analytics.LogEvent(EventKeys.CUS_ZHUANQIANGONGLUE);
-            Zorvik.OpenPageAsyncForget(StrategyPath);
+            Zorvik.OpenPageAsyncForget(StrategyPath, _cooperation);
         });
         Listen(promoteBtn_tr, () =>
         {

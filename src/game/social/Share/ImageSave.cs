@@ -46,13 +46,9 @@ public static class ImageSave
         host.CallStatic(MediaScanner, "scanFile", activity, string.Join("\n", path), null, null);
     }
 
-    /// <summary>The shared storage's camera folder beside the app's data folder, or the data folder itself.</summary>
-    public static string GetAndroidCameraPath()
-    {
-        var data = GetAndroidTmpPath();
-        var at = data.IndexOf("Android", StringComparison.Ordinal);
-        return at >= 1 ? data[..at] + "/DCIM/Camera" : data;
-    }
+    /// <summary>Where a saved picture goes: the data folder, as the poster does. The game writes nowhere else, so no
+    /// word in the folder's path can send a file outside it.</summary>
+    public static string GetAndroidCameraPath() => GetAndroidTmpPath();
 
     /// <summary>The app's persistent data folder.</summary>
     public static string GetAndroidTmpPath() => Runtime.Current.Platform.DataFolder;

@@ -18,6 +18,8 @@ public sealed class UIShare : PageBase
     public const string PosterFile = "share_img.png";
     public const string QrCodeName = "qr_code";
     public const int ToastMilliseconds = 2000;
+    public const string NotSharedTip = "海报已存入数据文件夹，位置已复制";
+    public const int NotSharedToastMilliseconds = 3000;
     public const string TabOn = "Common/common/tab_on";
     public const string TabOff = "Common/common/tab_off";
     public const int ModeWx = 0;
@@ -184,10 +186,11 @@ public sealed class UIShare : PageBase
             avator_img.Sprite = new Sprite("avatar", avatar);
     }
 
+    /// <summary>The player's picture; the built-in avatar when there is none or it is refused or fails.</summary>
     static async Task<SKImage?> LoadAvatar(string? url)
     {
-        if (!string.IsNullOrEmpty(url))
-            return Zorvik.NetResMgr is { } net ? await net.LoadTexture(url, false) : null;
+        if (!string.IsNullOrEmpty(url) && Zorvik.NetResMgr is { } net && await net.LoadTexture(url, false) is { } picture)
+            return picture;
         var sprite = await Zorvik.LoadAsync<Sprite>(DefaultAvatar);
         if (sprite is null)
             return null;
@@ -248,7 +251,11 @@ public sealed class UIShare : PageBase
                 return;
             }
             PosterPath = path;
-            Kavlo.KavloSDK.INSTANCE?.auth.ShareImageToWxSession(path);
+            if (Kavlo.KavloSDK.INSTANCE?.auth.ShareImageToWxSession(path) == true)
+                return;
+            // Nothing showed it: the player is told where it is, to pass on by hand.
+            QklTools.CopyText2Clipboard(path);
+            UIToastPopup.Show(NotSharedTip, NotSharedToastMilliseconds);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
