@@ -77,6 +77,7 @@ sealed class PlayedPages : IDisposable
         Contest();
         Tasks();
         Popups();
+        WithdrawTiers();
     }
 
     void Enter()
@@ -154,6 +155,23 @@ sealed class PlayedPages : IDisposable
     }
 
     void Withdraw() => Stage("Withdraw", () => Press(UIMainBtnType.Withdraw), ("rules", page => Tap(page, "content_tr/Top/rule_btn")));
+
+    /// <summary>Last, as it moves the tiers on: the first one withdrawn from the page, the next ones full, so that the
+    /// rows say why their buttons are grey.</summary>
+    void WithdrawTiers()
+    {
+        Wait(ServerManager.Bind(), "the WeChat binding");
+        foreach (var progress in new[] { 1f, 1f, 0.6f })
+            Wait(ServerManager.WithdrawAddProgress(progress, 0), "full tiers");
+        Stage("Withdraw-tiers", () =>
+        {
+            var page = Press<UIWithdraw>(UIMainBtnType.Withdraw);
+            _game.Until(() => page.QuickItems.Count > 0, 20, "the tiers");
+            _game.Seconds(Settle);
+            Tap(page.QuickItems[0], "withdraw_btn");
+            _game.Until(() => !page.IsWithdrawing, 20, "the withdrawal");
+        });
+    }
 
     void Thousand()
     {
@@ -301,6 +319,17 @@ sealed class PlayedPages : IDisposable
             {
                 CloseAbove(page);
                 Tap(page, "up/Rank_btn");
+            }
+        ),
+            // The month's last page: places past the reward table show none.
+            ("month-last", page =>
+            {
+                CloseAbove(page);
+                Tap(page, "xuchuantu/qipao_tr/bg_btn");
+                Tap(page, "anniu/Month_btn");
+                _game.Seconds(Settle);
+                Tap(page, "fanye/Next_btn");
+                Tap(page, "fanye/Next_btn");
             }
         ));
     }
