@@ -80,7 +80,7 @@ public class DataTests
     static readonly string[] Texts =
     [
         "", "星砂", "quote \" and \\ backslash", "\n\r\t\b\f", string.Concat(Enumerable.Range(0, 0x20).Select(c => (char)c)),
-        "\u007f\u2028\u2029</script>&'+`", "\ud83d\ude00 pair", "lone high \ud800", "\udc00 lone low", "\udfff\ud800 reversed",
+        "\u007f\u2028\u2029</script>&'+`", "\ud83d\ude00 pair", "lone high \ud800", "\udc00 lone low", "\udfff\ud800 reversed", "\"\\\n\u0001 around \udbff a lone one \"\\\t",
     ];
 
     public static TheoryData<Every> Values()
@@ -135,6 +135,8 @@ public class DataTests
     {
         var old = FieldJson.FromJson<Every>("{\"_string\":\"a\\u001fb\\\"c星\",\"_float\":3.4028235E+38,\"_int\":7.0,\"_mood\":5}");
         Assert.Equal(("a\u001fb\"c星", float.MaxValue, 7, Mood.Happy), (old._string, old._float, old._int, old._mood));
+        // Written as before too: text outside ASCII as it is.
+        Assert.Contains("\"_string\":\"星砂\"", FieldJson.ToJson(new Every { _string = "星砂" }), StringComparison.Ordinal);
         foreach (var bad in new[] { "{\"_int\":99999999999}", "{\"_byte\":-1}", "{\"_bool\":1}", "{\"_string\":5}", "{\"_float\":\"many\"}", "{\"_strings\":{}}" })
             Assert.Throws<FormatException>(() => FieldJson.FromJson<Every>(bad));
     }

@@ -44,6 +44,35 @@ public sealed class ClockStepTests : IAsyncLifetime
         Assert.Empty(run.Errors);
     }
 
+    /// <summary>A wake the platform reports while the calendar stays, or the calendar stepped, each with the server's
+    /// clock: either is seen before the next request, which goes out on a clock taken again and is not refused. The
+    /// platform's count of sleep wavers by a hair between reads, which is no wake.</summary>
+    [Theory]
+    [InlineData(360, 0)]
+    [InlineData(0, 360)]
+    [InlineData(1e-6, 0)]
+    public void A_wake_or_a_step_of_the_calendar_takes_the_clock_again_before_the_next_request(double slept, double stepped)
+    {
+        var tap = new WireTap();
+        using var run = new GameRun(onPhone: true, setUp: p => p.HttpHandlerFactory = () => tap);
+        run.LogIn(_server);
+        var player = run.Access.PlayerData!;
+        var before = player.RedpackTicketCount.Value;
+
+        var moved = Math.Max(slept, stepped) > 1;
+        if (moved)
+            _server.Clock.Advance(Step);
+        run.Platform.ManualClock.SleptSeconds += slept;
+        run.Platform.ManualClock.UtcNow += TimeSpan.FromSeconds(stepped);
+        run.Await(ServerManager.WithdrawAddProgress(0, 5));
+
+        Assert.Equal(before + 5, run.Await(ServerManager.GetUserInfo())!.red_packet_info!.red_packet_tickets);
+        Assert.Equal(moved ? 2 : 1, tap.Sent(ServerPaths.CurrentTime).Count);
+        Assert.Single(tap.Sent(ServerPaths.RedPacketAddProgress));
+        Assert.Null(Toast());
+        Assert.Empty(run.Errors);
+    }
+
     [Fact]
     public void Kills_after_the_clock_stepped_ahead_in_battle_still_earn_their_tickets_once()
     {

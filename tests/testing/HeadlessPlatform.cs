@@ -75,6 +75,8 @@ public sealed class ManualClock : IClock
 
     public DateTime Now => UtcNow.ToLocalTime();
 
+    public double SleptSeconds { get; set; }
+
     public void Advance(double seconds)
     {
         RealSeconds += seconds;

@@ -38,6 +38,10 @@ public interface IClock
     DateTime UtcNow { get; }
 
     DateTime Now { get; }
+
+    /// <summary>Seconds the machine has slept since an arbitrary start, which <see cref="RealSeconds"/> leaves out;
+    /// it grows at each wake. 0 where the system cannot tell.</summary>
+    double SleptSeconds => 0;
 }
 
 public interface IClipboard

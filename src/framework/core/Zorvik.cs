@@ -103,11 +103,6 @@ public static partial class Zorvik
         }
     }
 
-    /// <summary>Creates a saved object, reads its file into it and returns it.</summary>
-    public static T LoadData<T>() where T : Data.DataBase, new()
-    {
-        var data = new T();
-        data.LoadData();
-        return data;
-    }
+    /// <summary>A saved object read from its file, else from the file's last good copy, else fresh.</summary>
+    public static T LoadData<T>() where T : Data.DataBase, new() => Data.DataBase.Load<T>();
 }

@@ -4,7 +4,8 @@ namespace ZFramework.Data;
 
 /// <summary>Base of every saved object: its fields as JSON in one file of the save folder, sealed when the settings say so.</summary>
 /// <remarks>A save never truncates in place: the text goes to a temporary file that replaces the old one, which is
-/// kept as the last good copy. A file that cannot be read falls back on that copy.</remarks>
+/// kept as the last good copy. Every saved object is read through <see cref="SavedFile"/>: a file that cannot be
+/// read is set aside for that copy, and what was read instead is written back at once.</remarks>
 public abstract class DataBase
 {
     /// <summary>The run's data settings, loaded on first use.</summary>
@@ -26,22 +27,42 @@ public abstract class DataBase
     {
     }
 
-    /// <summary>Reads this object's file into it; an empty or missing file leaves the constructor's values.</summary>
+    /// <summary>Brings fields that read well but lie outside what the game can play with back into range, just after
+    /// a read; says what it changed, or null when all was in range.</summary>
+    protected virtual string? BringIntoRange() => null;
+
+    /// <summary>The object of that type from its file, else from the file's last good copy, else fresh.</summary>
+    public static T Load<T>() where T : DataBase, new()
+    {
+        var data = new T();
+        try
+        {
+            data.LoadData();
+            return data;
+        }
+        catch (InvalidDataException e)
+        {
+            Log.Error($"{e.Message}; {typeof(T).Name} starts afresh");
+        }
+        // The bad file is set aside by now, so this one reads nothing.
+        var fresh = new T();
+        fresh.LoadData();
+        return fresh;
+    }
+
+    /// <summary>Reads this object's file into it; a missing or empty file without a good copy leaves the constructor's values.</summary>
+    /// <exception cref="InvalidDataException">Neither the file nor its last good copy could be read; the file is set aside.</exception>
     public void LoadData()
     {
         Directory.CreateDirectory(DirectoryPath);
         var path = FilePath;
-        if (!File.Exists(path))
+        var (_, from) = SavedFile.Load<DataBase>(path, ReadInto, Runtime.Current.Platform.Clock.UtcNow);
+        if (from == LoadedFrom.Lost)
+            throw new InvalidDataException($"{path} could not be read and has no good copy");
+        if (from is LoadedFrom.Mended or LoadedFrom.Copy)
+            Save();
+        else if (!File.Exists(path))
             File.WriteAllBytes(path, []);
-        try
-        {
-            ReadInto(File.ReadAllText(path));
-        }
-        catch (Exception e) when (IsUnreadable(e) && File.Exists(SafeFile.BackupOf(path)))
-        {
-            Log.Warn($"{path} unreadable ({e.Message}); reading its last good copy");
-            ReadInto(File.ReadAllText(SafeFile.BackupOf(path)));
-        }
         OnLoad();
     }
 
@@ -69,17 +90,17 @@ public abstract class DataBase
     static string Seal(string json, DataSettings settings)
         => settings.isAesCrypted ? SecurityUtils.AesEncrypt(json, settings.aesCryptKey) : json;
 
-    static bool IsUnreadable(Exception e)
-        => e is FormatException or System.Text.Json.JsonException or System.Security.Cryptography.CryptographicException
-            or InvalidOperationException;
-
-    void ReadInto(string text)
+    DataBase ReadInto(string text, out string? mended)
     {
         var settings = Settings;
         if (settings.isAesCrypted)
             text = SecurityUtils.AesDecrypt(text, settings.aesCryptKey);
         if (text.Length == 0)
-            text = FieldJson.ToJson(this);
+            throw new FormatException("the file opens to nothing");
+        // Read first into a fresh object, so that text which fails halfway leaves this one as it was.
+        FieldJson.Overwrite(text, Activator.CreateInstance(GetType(), nonPublic: true)!);
         FieldJson.Overwrite(text, this);
+        mended = BringIntoRange();
+        return this;
     }
 }

@@ -65,16 +65,17 @@ public static partial class ServerManager
 
     /// <summary>Posts a record to a path and decodes the reply; never none. Transport failures and unreadable replies raise.</summary>
     /// <remarks>The server refuses a stamp far from its clock, and the stamp drifts once the machine sleeps or its
-    /// clock is stepped: the clock is set again first when the device's clock jumped, and a request refused for its
-    /// stamp is sent once more after that. A refused request was not carried out, so nothing is granted twice.</remarks>
+    /// clock is stepped: the clock is set again first after a wake or a jump of the device's clock, and a request
+    /// refused for its stamp is sent once more after that. A refused request was not carried out, so nothing is
+    /// granted twice.</remarks>
     /// <exception cref="OperationCanceledException">An error status, no reply, or no reply within <see cref="TimeoutSeconds"/>.</exception>
     /// <exception cref="WireFormatException">A reply that is not the wire format, or whose record cannot be read.</exception>
     public static async Task<ServerResponse<T>> PostDataAsync<T>(string api, object? obj = null, bool withBlock = false)
         where T : class
     {
-        if (ServerTime.HasJumped)
+        if (ServerTime.HasSlept || ServerTime.HasJumped)
         {
-            ZDebug.LogWarning("the device's clock jumped since the server's clock was taken; taking it again");
+            ZDebug.LogWarning("the machine slept or its clock jumped since the server's clock was taken; taking it again");
             await SyncTime();
         }
         var syncs = State.SyncsStarted;

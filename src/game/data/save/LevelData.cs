@@ -26,6 +26,19 @@ public sealed class LevelData : DataSave
 
     public IReadOnlyList<int> BossRewards => mBossRewards;
 
+    /// <summary>A level index below 0 has no row, and the last one could not be counted one past.</summary>
+    protected override string? BringIntoRange()
+    {
+        if (mLvIndex is >= 0 and < int.MaxValue && mDailyPassNum >= 0 && mBossRewards.TrueForAll(r => r >= 0))
+            return null;
+        var was = $"level {mLvIndex}, {mDailyPassNum} passed today, boss rewards [{string.Join(", ", mBossRewards)}]";
+        mLvIndex = Math.Clamp(mLvIndex, 0, int.MaxValue - 1);
+        mDailyPassNum = Math.Max(mDailyPassNum, 0);
+        // -1 stands for no reward, so a negative one would hide the rest.
+        mBossRewards.RemoveAll(r => r < 0);
+        return $"{was} brought into range";
+    }
+
     public override void OnLoad()
     {
         base.OnLoad();

@@ -1,12 +1,11 @@
 using StarSand.Engine;
 using ZFramework;
-using ZFramework.Data;
 
 namespace QKL;
 
 /// <summary>Owns the ten saved objects: loads each at boot, writes the changed ones every frame, off the loop, and
 /// at an orderly stop, and runs their daily reset when the loading page asks.</summary>
-/// <remarks>A file that cannot be read or loaded is set aside; its last good copy is taken, else the object starts fresh,
+/// <remarks>A file that cannot be read is set aside; its last good copy is taken, else the object starts fresh,
 /// so one bad file costs only its own object.</remarks>
 public sealed class LocalAccess : ManagerBase<LocalAccess>
 {
@@ -109,50 +108,14 @@ public sealed class LocalAccess : ManagerBase<LocalAccess>
     /// <summary>The object from its file, else from the file's last good copy, else fresh; null only when even a fresh one fails.</summary>
     static T? LoadData<T>() where T : Data.DataSave, new()
     {
-        var path = new T().FilePath;
-        var backup = SafeFile.BackupOf(path);
-        // A file gone while its last good copy stayed: the copy is the player's progress, not a fresh start.
-        if (!File.Exists(path) && File.Exists(backup) && new FileInfo(backup).Length > 0)
+        try
         {
-            Log.Warn($"{typeof(T).Name}: its file is missing; its last good copy is taken");
-            File.Copy(backup, path);
+            return Zorvik.LoadData<T>();
         }
-        for (var attempt = 0; attempt < 3; attempt++)
+        catch (Exception e)
         {
-            if (attempt == 1)
-            {
-                if (!File.Exists(backup))
-                    continue;
-                File.Copy(backup, path, overwrite: true);
-            }
-            try
-            {
-                // Checked first, so the framework does not quietly read the copy while the bad file stays to become the next copy.
-                if (File.Exists(path))
-                    Readable<T>(path);
-                return Zorvik.LoadData<T>();
-            }
-            catch (Exception e)
-            {
-                var what = attempt switch { 0 => "its file", 1 => "its last good copy", _ => "a fresh start" };
-                Log.Error(e, $"{typeof(T).Name} could not be loaded from {what}");
-                if (attempt == 0 && File.Exists(path))
-                    Log.Warn($"{typeof(T).Name}: the unreadable file is kept as {SafeFile.SetAside(path, Runtime.Current.Platform.Clock.UtcNow)}");
-                else if (attempt == 1)
-                    File.Delete(path);
-            }
+            Log.Error(e, $"{typeof(T).Name} could not be loaded, even afresh");
+            return null;
         }
-        return null;
-    }
-
-    /// <summary>Throws when the file's text does not open and read into the object's fields.</summary>
-    static void Readable<T>(string path) where T : Data.DataSave, new()
-    {
-        var text = File.ReadAllText(path);
-        var settings = DataBase.Settings;
-        if (settings.isAesCrypted)
-            text = SecurityUtils.AesDecrypt(text, settings.aesCryptKey);
-        if (text.Length > 0)
-            FieldJson.Overwrite(text, new T());
     }
 }
