@@ -26,8 +26,8 @@ sealed class EditedServer : IAsyncDisposable
 
     public Uri Address => new(_server.ApiRoot);
 
-    /// <summary>The shipped settings as JSON, for a test to read or edit.</summary>
-    public static JsonNode ShippedJson()
+    /// <summary>The shipped settings as JSON, for a test to edit.</summary>
+    static JsonNode ShippedJson()
     {
         using var stream = typeof(ServerSettings).Assembly.GetManifestResourceStream(ServerSettings.FileName)!;
         return JsonNode.Parse(stream, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;

@@ -1,51 +1,50 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using System.Text.Json.Nodes;
 using StarSand.Protocol;
 using StarSand.Server.Native;
 using Xunit;
 
 namespace StarSand.Server.Tests;
 
-/// <summary>Idle connections beyond the limit are closed at the door; the server goes on answering and, once they
-/// are gone, answers everyone again.</summary>
+/// <summary>Connections beyond the limit are closed at the door; the server goes on answering on the connections it
+/// holds and, once the flood is gone, answers everyone again.</summary>
 public class ConnectionTests
 {
     const int Limit = 4;
     const int Flood = Limit * 4;
-    /// <summary>Long enough for a held connection to show it is held; far below the idle timeout.</summary>
-    static readonly TimeSpan HeldAfter = TimeSpan.FromSeconds(2);
     /// <summary>Only against a hang: an answer or a refusal comes far sooner.</summary>
     static readonly TimeSpan Hang = TimeSpan.FromSeconds(15);
 
-    static ServerSettings Settings()
+    /// <summary>The shipped settings with their connection figures edited.</summary>
+    static ServerSettings Settings(Action<JsonNode> edit)
     {
         using var stream = typeof(ServerSettings).Assembly.GetManifestResourceStream(ServerSettings.FileName)!;
-        var json = new StreamReader(stream).ReadToEnd();
-        Assert.Contains("\"max_connections\": 512", json);
-        return ServerSettings.Parse(new MemoryStream(Encoding.UTF8.GetBytes(json.Replace("\"max_connections\": 512", $"\"max_connections\": {Limit}"))));
+        var json = JsonNode.Parse(stream, documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        edit(json["connections"]!);
+        return ServerSettings.Parse(new MemoryStream(Encoding.UTF8.GetBytes(json.ToJsonString())));
     }
 
     [Fact]
-    public async Task A_flood_of_idle_connections_is_turned_away_and_the_server_answers_when_it_ends()
+    public async Task A_flood_beyond_the_limit_is_refused_at_the_door_and_the_server_answers_when_it_ends()
     {
-        await using var server = await TestServer.StartAsync(settings: Settings());
-        var address = new Uri(server.Server.BaseUrl);
+        await using var server = await TestServer.StartAsync(settings: Settings(c => c["max_connections"] = Limit));
+        // The game's own client, whose connection was open before the flood came.
+        var player = await server.NewPlayerAsync();
+        var port = new Uri(server.Server.BaseUrl).Port;
         var flood = new List<Socket>();
         try
         {
             for (var i = 0; i < Flood; i++)
-            {
-                var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-                await socket.ConnectAsync(IPAddress.Loopback, address.Port);
-                flood.Add(socket);
-            }
-            var closed = await Task.WhenAll(flood.Select(ClosedByServerAsync));
-            Assert.InRange(closed.Count(c => c), Flood - Limit, Flood);
+                flood.Add(await ConnectAsync(port));
+            var answered = await Task.WhenAll(flood.Select(AnsweredAsync));
+            Assert.Equal(Limit - 1, answered.Count(a => a));
 
-            // While the door is full a request is answered or refused, never left waiting.
-            var during = await TryLoginAsync(server);
-            Assert.True(during is null or ReplyCodes.Ok, $"a login during the flood answered {during}");
+            // The flood's answered connections stay open and idle. The game goes on being answered on its own one,
+            // and a new connection is turned away rather than left waiting.
+            await player.InfoAsync();
+            Assert.Null(await TryLoginAsync(server));
         }
         finally
         {
@@ -53,6 +52,29 @@ public class ConnectionTests
                 socket.Dispose();
         }
         Assert.Equal(ReplyCodes.Ok, await LoginSoonAsync(server));
+    }
+
+    [Theory]
+    [InlineData("silent", "")]
+    [InlineData("headers unfinished", "GET / HTTP/1.1\r\nHost: 127.0.0.1\r\nX-Slow: ")]
+    public async Task A_connection_that_holds_its_place_without_a_request_is_closed_by_the_server(string name, string sent)
+    {
+        await using var server = await TestServer.StartAsync(settings: Settings(c =>
+        {
+            c["max_connections"] = 1;
+            c["keep_alive_seconds"] = 1;
+            c["request_headers_seconds"] = 1;
+        }));
+        using var holder = await ConnectAsync(new Uri(server.Server.BaseUrl).Port);
+        await holder.SendAsync(Encoding.ASCII.GetBytes(sent));
+
+        // What the server may say before it closes (a 408 to unfinished headers) is read and let go.
+        using var hang = new CancellationTokenSource(Hang);
+        var buffer = new byte[512];
+        while (await holder.ReceiveAsync(buffer, SocketFlags.None, hang.Token) > 0)
+        {
+        }
+        Assert.True(await LoginSoonAsync(server) == ReplyCodes.Ok, $"{name}: no login after the place was freed");
     }
 
     [Fact]
@@ -67,20 +89,25 @@ public class ConnectionTests
         Assert.Equal(before.Hard, FileLimit.Read()!.Value.Soft);
     }
 
-    static async Task<bool> ClosedByServerAsync(Socket socket)
+    static async Task<Socket> ConnectAsync(int port)
     {
-        using var held = new CancellationTokenSource(HeldAfter);
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        await socket.ConnectAsync(IPAddress.Loopback, port);
+        return socket;
+    }
+
+    /// <summary>Asks for a page: true when an answer begins, false when the server closed the connection without one.</summary>
+    static async Task<bool> AnsweredAsync(Socket socket)
+    {
+        using var hang = new CancellationTokenSource(Hang);
         try
         {
-            return await socket.ReceiveAsync(new byte[1], SocketFlags.None, held.Token) == 0;
-        }
-        catch (OperationCanceledException)
-        {
-            return false;
+            await socket.SendAsync(Encoding.ASCII.GetBytes("GET / HTTP/1.1\r\nHost: 127.0.0.1\r\n\r\n"), SocketFlags.None, hang.Token);
+            return await socket.ReceiveAsync(new byte[1], SocketFlags.None, hang.Token) > 0;
         }
         catch (SocketException)
         {
-            return true;
+            return false;
         }
     }
 

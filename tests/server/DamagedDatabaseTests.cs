@@ -73,23 +73,24 @@ public sealed class DamagedDatabaseTests : IDisposable
     }
 
     [Theory]
-    [InlineData("users")]
-    [InlineData("withdrawals")]
-    [InlineData("wechat_grants")]
-    public async Task A_missing_table_is_refused_in_one_line_and_left_as_it_was(string table)
+    [InlineData("DROP TABLE users", "the table users")]
+    [InlineData("DROP TABLE withdrawals", "the table withdrawals")]
+    [InlineData("DROP TABLE wechat_grants", "the table wechat_grants")]
+    [InlineData("ALTER TABLE users DROP COLUMN piggy_day", "the column users.piggy_day")]
+    public async Task A_missing_table_or_column_is_refused_in_one_line_and_left_as_it_was(string damage, string lacks)
     {
         await FillAsync();
         using (var connection = new SqliteConnection($"Data Source={DatabasePath};Pooling=False"))
         {
             connection.Open();
             using var command = connection.CreateCommand();
-            command.CommandText = $"PRAGMA foreign_keys = OFF; DROP TABLE {table}; PRAGMA wal_checkpoint(TRUNCATE);";
+            command.CommandText = $"PRAGMA foreign_keys = OFF; {damage}; PRAGMA wal_checkpoint(TRUNCATE);";
             command.ExecuteNonQuery();
         }
         var bytes = File.ReadAllBytes(DatabasePath);
 
         var refusal = await Assert.ThrowsAsync<DatabaseException>(() => TestServer.StartAsync(dataDirectory: _folder));
-        Assert.StartsWith($"the server's database {DatabasePath} cannot be opened: it lacks the table {table}.", refusal.Message, StringComparison.Ordinal);
+        Assert.StartsWith($"the server's database {DatabasePath} cannot be opened: it lacks {lacks}.", refusal.Message, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', refusal.Message);
         Assert.Equal(bytes, File.ReadAllBytes(DatabasePath));
     }

@@ -30,6 +30,10 @@ public class RefusalTests
         return JsonSerializer.Serialize(fields.ToDictionary(f => f.Key, f => f.Key == name ? (object)value : f.Value));
     }
 
+    /// <summary>An outer field's text replaced as it is written, escapes and all.</summary>
+    static string Outer(string body, string name, string escaped)
+        => System.Text.RegularExpressions.Regex.Replace(body, $"\"{name}\"\\s*:\\s*\"[^\"]*\"", $"\"{name}\":\"{escaped}\"");
+
     static readonly Dictionary<string, Send> Cases = new()
     {
         ["wrong signature"] = Body("/api/red_packet/add_progress", (token, client) => WireEnvelope.BuildBody(
@@ -49,6 +53,8 @@ public class RefusalTests
             return Replace(Good(token, client), "params", WireCipher.ToBase64UrlSafe(bytes));
         }),
         ["body not json"] = Body("/api/red_packet/add_progress", (_, _) => "{{{"),
+        ["lone surrogate in the signature"] = Body("/api/red_packet/add_progress", (token, client) => Outer(Good(token, client), "sign", "\\ud800")),
+        ["lone surrogate in the params"] = Body("/api/red_packet/add_progress", (token, client) => Outer(Good(token, client), "params", "\\udc00")),
         ["timestamp as text"] = Body("/api/red_packet/add_progress", (token, client) => Good(token, client).Replace($"\"t\": {client.Now}", $"\"t\": \"{client.Now}\"")),
         ["inner not json"] = Post("/api/red_packet/add_progress", _ => "not json"),
         ["inner an array"] = Post("/api/red_packet/add_progress", _ => "[1, 2]"),

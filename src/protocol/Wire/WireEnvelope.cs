@@ -59,11 +59,24 @@ public static class WireEnvelope
             throw new WireFormatException(WireFault.Malformed, "body needs \"sign\" as a string");
         if (!root.TryGetProperty("params", out var paramsElement) || paramsElement.ValueKind != JsonValueKind.String)
             throw new WireFormatException(WireFault.Malformed, "body needs \"params\" as a string");
-        var inner = WireCipher.Decrypt(paramsElement.GetString(), secrets.BodyKey)
+        var inner = WireCipher.Decrypt(Text(paramsElement, "params"), secrets.BodyKey)
             ?? throw new WireFormatException(WireFault.Malformed, "\"params\" is empty");
-        if (!WireSignature.Matches(inner, secrets.SignSalt, t, signElement.GetString()!))
+        if (!WireSignature.Matches(inner, secrets.SignSalt, t, Text(signElement, "sign")))
             throw new WireFormatException(WireFault.Signature, "signature does not match");
         return new OpenedRequest(t, inner);
+    }
+
+    // JSON lets an escape name half of a surrogate pair, which no string can hold.
+    static string Text(JsonElement element, string name)
+    {
+        try
+        {
+            return element.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            throw new WireFormatException(WireFault.Malformed, $"\"{name}\" is not valid text");
+        }
     }
 
     /// <summary>A reply: the record is encrypted into "data"; a refusal carries an empty "data".</summary>
