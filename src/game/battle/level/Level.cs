@@ -205,17 +205,25 @@ public sealed class Level
     {
         AudioMgr.Instance.PlaySound(BattleSounds.LevelFailed);
         InnerEnd();
+        // The same row is played again.
+        await ShowThenHandOver(settleFail_view.PATH);
+    }
+
+    /// <summary>Shows a level-end popup until it closes, then hands over to the next level; a popup that failed to
+    /// open still hands over. A stopping run cancels the wait, and then no level follows.</summary>
+    static async Task ShowThenHandOver(string? path)
+    {
         try
         {
-            var page = await Zorvik.OpenPageAsync(settleFail_view.PATH);
-            if (page is not null)
+            if (path is not null && await Zorvik.OpenPageAsync(path) is { } page)
                 await page.WaitForClose();
         }
-        finally
+        catch (Exception e) when (e is not OperationCanceledException)
         {
-            // A popup that failed to open still hands over: the same row is played again.
             LevelSystem.Instance.SkipLevel();
+            throw;
         }
+        LevelSystem.Instance.SkipLevel();
     }
 
     /// <summary>After each death: won once the row's every monster has spawned and died.</summary>
@@ -239,23 +247,13 @@ public sealed class Level
 
     async Task CheckStakeUnlock()
     {
-        try
-        {
-            var stakes = Saves.Stakes;
-            var maxLv = stakes.GetMaxLv();
-            var allDone = maxLv >= StakesData.MAX_STAKE_LV && stakes.GetCountByLv(maxLv) >= ShowItemsData.MAX_STAKE_NUM;
-            if (mIsUnlockStake && !allDone)
-            {
-                stakes.UnlockNum.Value += 1;
-                var page = await Zorvik.OpenPageAsync(stakeChoose_view.PATH);
-                if (page is not null)
-                    await page.WaitForClose();
-            }
-        }
-        finally
-        {
-            LevelSystem.Instance.SkipLevel();
-        }
+        var stakes = Saves.Stakes;
+        var maxLv = stakes.GetMaxLv();
+        var allDone = maxLv >= StakesData.MAX_STAKE_LV && stakes.GetCountByLv(maxLv) >= ShowItemsData.MAX_STAKE_NUM;
+        var offer = mIsUnlockStake && !allDone;
+        if (offer)
+            stakes.UnlockNum.Value += 1;
+        await ShowThenHandOver(offer ? stakeChoose_view.PATH : null);
     }
 
     /// <summary>Closes the level: its pages, timers, pets and monsters stop, and the end is announced.</summary>
