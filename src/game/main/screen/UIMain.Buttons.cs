@@ -5,7 +5,8 @@ using ZFramework;
 
 namespace QKL;
 
-/// <summary>The main screen's eighteen buttons: the feature pages they open and the four battle controls.</summary>
+/// <summary>The main screen's eighteen buttons: the twelve features of <see cref="MainFeature.All"/>, the avatar, the
+/// level and the four battle controls.</summary>
 public sealed partial class UIMain
 {
     public const string SupplyEnergyPath = "Energy/UISupplyEnergy";
@@ -21,26 +22,38 @@ public sealed partial class UIMain
     public const float QuickSpawnEmptySeconds = 0.1f;
 
     /// <summary>Hidden when the page is made, unless the run was asked to show them.</summary>
-    public static readonly UIMainBtnType[] FeatureButtons =
-    [
-        UIMainBtnType.Withdraw, UIMainBtnType.DailyReward, UIMainBtnType.ClockIn, UIMainBtnType.NewUserGift,
-        UIMainBtnType.PassLevel, UIMainBtnType.OnlineGift, UIMainBtnType.LimitActivity, UIMainBtnType.WithdrawThousand,
-        UIMainBtnType.Bank, UIMainBtnType.PetBook, UIMainBtnType.Cooperation, UIMainBtnType.DailyTask,
-    ];
+    public static readonly UIMainBtnType[] FeatureButtons = [.. MainFeature.All.Select(static f => f.Button)];
 
     int _quickSpawnTaps;
     Tween? _quickSpawnEmpty;
+    readonly Dictionary<UIMainBtnType, Button> _buttons = [];
+    Dictionary<UIMainBtnType, Func<Task>> _controls = [];
 
     static GameSettingCfgEntry Settings => Zorvik.GetCfg<GameSettingCfg>()?.GetEntryByIndex(0)
                                            ?? throw new InvalidOperationException("no game settings row");
 
     void BindButtons()
     {
+        _controls = new()
+        {
+            [UIMainBtnType.Avatar] = Do(() => Open(UISetting.PATH)),
+            [UIMainBtnType.GameLevel] = static () => Task.CompletedTask,
+            [UIMainBtnType.SpawnPet] = Do(SpawnPet),
+            [UIMainBtnType.QuickSpawn] = Do(QuickSpawn),
+            [UIMainBtnType.QuickCombine] = Do(QuickCombine),
+            [UIMainBtnType.SuperSkill] = SuperSkill,
+        };
         foreach (var type in Enum.GetValues<UIMainBtnType>())
             ButtonOf(type)!.AddButtonClick(() => ClickUI(type).Forget($"the main screen's {type} button"), this, ClickThrottleSeconds);
         // The bar's fill at load is the layout's; taps count on from it.
         _quickSpawnTaps = (int)MathF.Round(quickSpawnPetProgress_img.FillAmount * Math.Max(1, Settings.Fast_production_click_count));
     }
+
+    static Func<Task> Do(Action action) => () =>
+    {
+        action();
+        return Task.CompletedTask;
+    };
 
     void HideFeatureButtons()
     {
@@ -48,77 +61,14 @@ public sealed partial class UIMain
             ButtonOf(type)!.Node.SetActive(false);
     }
 
-    /// <summary>What every button does, after the click sound.</summary>
+    /// <summary>What every button does, after the click sound: a feature's row of the table, or a battle control.</summary>
     public async Task ClickUI(UIMainBtnType btnType)
     {
         AudioMgr.Instance.PlaySound(Sounds.Click);
-        switch (btnType)
-        {
-            case UIMainBtnType.Avatar:
-                Open(UISetting.PATH);
-                break;
-            case UIMainBtnType.Withdraw:
-                Data.RedpackProgressEarnFactorData!.CheckFirstWithdrawBtnClick();
-                Open(WithdrawPath);
-                Analytics.LogEvent(EventKeys.CUS_EXCHANGE_OPEN);
-                break;
-            case UIMainBtnType.DailyReward:
-                Open(DailyRewardPath);
-                Analytics.LogEvent(EventKeys.CUS_MEIRIJIANGLI_OPEN);
-                break;
-            case UIMainBtnType.ClockIn:
-                Open(ClockInPath);
-                Analytics.LogEvent(EventKeys.CUS_SIGNIN);
-                break;
-            case UIMainBtnType.GameLevel:
-                break;
-            case UIMainBtnType.NewUserGift:
-                Open(UINewUserGift.PATH);
-                Analytics.LogEvent(EventKeys.CUS_XINSHOULIBAO_OPEN);
-                break;
-            case UIMainBtnType.PassLevel:
-                PassLevelRedPack();
-                break;
-            case UIMainBtnType.OnlineGift:
-                OnClickOnlineReward();
-                break;
-            case UIMainBtnType.LimitActivity:
-                UINextDay.Open().Forget("opening the activity");
-                Analytics.LogEvent(EventKeys.CUS_XIANSHIHUODONG_OPEN);
-                break;
-            case UIMainBtnType.WithdrawThousand:
-                Open(UIThousand.PATH);
-                Analytics.LogEvent(EventKeys.CUS_QIANYUANTIXIAN_OPEN);
-                break;
-            case UIMainBtnType.Bank:
-                RedPackManager.Instance.OpenMoney();
-                Analytics.LogEvent(EventKeys.CUS_CUNQIANGUAN_OPEN);
-                break;
-            case UIMainBtnType.PetBook:
-                Open(UIPetMap.PATH);
-                Analytics.LogEvent(EventKeys.CUS_JUESETUJIAN_OPEN);
-                break;
-            case UIMainBtnType.SpawnPet:
-                SpawnPet();
-                break;
-            case UIMainBtnType.QuickSpawn:
-                QuickSpawn();
-                break;
-            case UIMainBtnType.Cooperation:
-                PageBaseExt.OpenPageBasePauseBattleSync(this, UICooperation.PATH);
-                Analytics.LogEvent(EventKeys.CUS_HEZUO_OPEN);
-                break;
-            case UIMainBtnType.QuickCombine:
-                QuickCombine();
-                break;
-            case UIMainBtnType.DailyTask:
-                Open(UITask.PATH);
-                Analytics.LogEvent(EventKeys.CUS_RENWU_OPEN);
-                break;
-            case UIMainBtnType.SuperSkill:
-                await SuperSkill();
-                break;
-        }
+        if (MainFeature.All.FirstOrDefault(f => f.Button == btnType) is { } feature)
+            feature.Press(this);
+        else if (_controls.TryGetValue(btnType, out var control))
+            await control();
     }
 
     static void Open(string path, params object?[] args) => Zorvik.OpenPageAsyncForget(path, args);

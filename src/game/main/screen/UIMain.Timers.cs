@@ -84,14 +84,14 @@ public sealed partial class UIMain
     {
         var scheduler = Runtime.Current.Scheduler;
         var cancel = Node.DestroyToken;
-        onlineGift_btn.Interactable = false;
+        Feature(UIMainBtnType.OnlineGift).Interactable = false;
         for (var left = OnlineGiftSeconds; left >= 1; left--)
         {
             onlineGiftTime_txtpro.Content = Format("{0:D2}分{1:D2}秒", left / 60, left % 60);
             await scheduler.Delay(1, cancel);
         }
         onlineGiftTime_txtpro.Content = "可领取";
-        onlineGift_btn.Interactable = true;
+        Feature(UIMainBtnType.OnlineGift).Interactable = true;
     }
 
     /// <summary>30 s that stand still while the battle is paused.</summary>
