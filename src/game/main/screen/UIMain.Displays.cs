@@ -8,15 +8,8 @@ namespace QKL;
 /// <summary>The main screen's live displays: avatar, tickets, level, sign-in dot, quick merges and the super skill.</summary>
 public sealed partial class UIMain
 {
-    public const float TicketCountSeconds = 1;
-    public const float TicketPulseSeconds = 0.2f;
-    public const float TicketPulseScale = 1.5f;
     public const string SuperSkillFree = "免费使用";
 
-    /// <summary>Rises and comes back, so that the pulsed count ends at its own size.</summary>
-    static readonly Curve PulseCurve = new(new CurveKey(0, 0, 4, 4), new CurveKey(0.5f, 1), new CurveKey(1, 0, -4, -4));
-
-    Tween? _ticketCount;
     Sprite? _defaultAvatar;
 
     void SubscribeDisplays()
@@ -25,11 +18,7 @@ public sealed partial class UIMain
         Player.Avatar.Where(static url => !string.IsNullOrEmpty(url))
             .Subscribe(url => LoadAvatar(url).Forget("the avatar"))
             .RegisterTo(cancel);
-        _lastRedpackTicketCount = Player.RedpackTicketCount.Value;
-        Player.RedpackTicketCount.Subscribe(CountTicketsTo).RegisterTo(cancel);
-        Player.RedpackTicketCount.ThrottleFirst(TimeSpan.FromSeconds(TicketPulseSeconds))
-            .Subscribe(_ => PulseTickets())
-            .RegisterTo(cancel);
+        Feature(UIMainBtnType.Withdraw).Node.AddComponent<TicketCounter>().Follow(redpackCouponCount_txtpro, Player.RedpackTicketCount);
         Data.mLevelData!.LevelIndex.Subscribe(index => gamelevel_txtpro.Content = Format("第{0}关", index + 1)).RegisterTo(cancel);
         Player.IsClockInToday.Subscribe(signed => clockIn_img.Node.SetActive(!signed)).RegisterTo(cancel);
         Energy.QuickCombineEnergyCount.Subscribe(uses => quickCombineEnergy_txtpro.Content = Format("{0}", uses)).RegisterTo(cancel);
@@ -47,26 +36,6 @@ public sealed partial class UIMain
         }
         // A picture refused or not had shows the layout's avatar, not the one before it.
         avatar_img.Sprite = texture is null ? _defaultAvatar : new Sprite("avatar", texture, pivot: new Vector2(0.5f, 0.5f));
-    }
-
-    void CountTicketsTo(int count)
-    {
-        _ticketCount?.Kill();
-        var from = _lastRedpackTicketCount;
-        _ticketCount = Tweens.Value(from, count, TicketCountSeconds, v =>
-            {
-                _lastRedpackTicketCount = (int)MathF.Round(v);
-                redpackCouponCount_txtpro.Content = Format("{0}", _lastRedpackTicketCount);
-            })
-            .SetTarget(Node);
-    }
-
-    void PulseTickets()
-    {
-        var label = redpackCouponCount_txtpro.Node;
-        label.Kill();
-        label.Scale = Vector2.One;
-        label.DoScale(TicketPulseScale, TicketPulseSeconds).SetEase(redpackTicketCurve);
     }
 
     void SubscribeSuperSkill()

@@ -24,11 +24,9 @@ public sealed partial class UIMain : PageBase, IMsg
     }
 
     int _petLvToSpawn;
-    int _lastRedpackTicketCount;
     int _onlineGiftCloseCount;
     float _lastTouchTime = 10f;
     Node? _noPetToCombineGuide;
-    readonly Curve redpackTicketCurve = PulseCurve;
 
     static Shared State => Runtime.Current.Services.GetOrCreate(static () => new Shared());
 
