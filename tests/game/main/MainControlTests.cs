@@ -53,4 +53,70 @@ public sealed class MainControlTests : IDisposable
         _run.Seconds(TicketCounter.CountSeconds);
         Assert.Equal("0", label.Content);
     }
+
+    [Fact]
+    public void Quick_spawn_counts_on_from_the_layout_s_fill_grants_on_the_filling_tap_and_stops_at_the_daily_limit()
+    {
+        var button = _root.AddChild(new Node("quickSpawn"));
+        var bar = button.AddChild(new Node("bar")).AddComponent<Image>();
+        bar.FillAmount = 0.4f;
+        var today = new ReactiveProperty<int>(0);
+        var limit = 3;
+        var quick = button.AddComponent<QuickSpawnButton>();
+        quick.Follow(bar, 5, () => limit, today);
+        Assert.Equal(2, quick.Taps);
+
+        Assert.Equal(QuickSpawnButton.Outcome.Filling, quick.Tap());
+        Assert.Equal(0.6f, bar.FillAmount, 3);
+        Assert.Equal(QuickSpawnButton.Outcome.Filling, quick.Tap());
+        Assert.Equal(QuickSpawnButton.Outcome.Granted, quick.Tap());
+        Assert.Equal((1, 0), (today.Value, quick.Taps));
+        Assert.Equal(1, bar.FillAmount);
+        _run.Seconds(QuickSpawnButton.EmptySeconds);
+        Assert.Equal(0, bar.FillAmount);
+
+        // A tap while the bar empties cuts the emptying short and fills from nothing.
+        for (var tap = 0; tap < 4; tap++)
+            quick.Tap();
+        Assert.Equal(QuickSpawnButton.Outcome.Granted, quick.Tap());
+        quick.Tap();
+        _run.Seconds(QuickSpawnButton.EmptySeconds);
+        Assert.Equal(0.2f, bar.FillAmount, 3);
+        Assert.Equal(2, today.Value);
+
+        // At the limit a tap fills nothing; a limit raised later (the server's settings) lets taps on.
+        today.Value = 3;
+        Assert.Equal(QuickSpawnButton.Outcome.AtLimit, quick.Tap());
+        Assert.Equal((0.2f, 1, 3), (bar.FillAmount, quick.Taps, today.Value));
+        limit = 4;
+        Assert.Equal(QuickSpawnButton.Outcome.Filling, quick.Tap());
+        Assert.Equal(2, quick.Taps);
+    }
+
+    [Fact]
+    public void Quick_merge_shows_its_uses_and_spends_one_only_on_a_merge()
+    {
+        var button = _root.AddChild(new Node("quickMerge"));
+        var label = Label(button, "uses");
+        var uses = new ReactiveProperty<int>(2);
+        var pairs = 1;
+        var asked = 0;
+        var merge = button.AddComponent<QuickMergeButton>();
+        merge.Follow(label, uses, () =>
+        {
+            asked++;
+            return pairs-- > 0;
+        });
+        Assert.Equal("2", label.Content);
+
+        Assert.Equal(QuickMergeButton.Outcome.Merged, merge.Tap());
+        Assert.Equal((1, "1"), (uses.Value, label.Content));
+        Assert.Equal(QuickMergeButton.Outcome.NothingToMerge, merge.Tap());
+        Assert.Equal((1, "1"), (uses.Value, label.Content));
+
+        uses.Value = 0;
+        Assert.Equal("0", label.Content);
+        Assert.Equal(QuickMergeButton.Outcome.NoUses, merge.Tap());
+        Assert.Equal(2, asked);
+    }
 }

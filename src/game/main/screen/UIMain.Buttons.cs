@@ -19,13 +19,12 @@ public sealed partial class UIMain
     public const string NothingToMergeTip = "“当前暂无可合成萌宠”";
     public const int EnergyFlyCount = 5;
     public const float EnergyFlyDrop = 100;
-    public const float QuickSpawnEmptySeconds = 0.1f;
 
     /// <summary>Hidden when the page is made, unless the run was asked to show them.</summary>
     public static readonly UIMainBtnType[] FeatureButtons = [.. MainFeature.All.Select(static f => f.Button)];
 
-    int _quickSpawnTaps;
-    Tween? _quickSpawnEmpty;
+    QuickSpawnButton _quickSpawn = null!;
+    QuickMergeButton _quickMerge = null!;
     readonly Dictionary<UIMainBtnType, Button> _buttons = [];
     Dictionary<UIMainBtnType, Func<Task>> _controls = [];
 
@@ -45,8 +44,11 @@ public sealed partial class UIMain
         };
         foreach (var type in Enum.GetValues<UIMainBtnType>())
             ButtonOf(type)!.AddButtonClick(() => ClickUI(type).Forget($"the main screen's {type} button"), this, ClickThrottleSeconds);
-        // The bar's fill at load is the layout's; taps count on from it.
-        _quickSpawnTaps = (int)MathF.Round(quickSpawnPetProgress_img.FillAmount * Math.Max(1, Settings.Fast_production_click_count));
+        _quickSpawn = quickSpawnPet_btn.Node.AddComponent<QuickSpawnButton>();
+        _quickSpawn.Follow(quickSpawnPetProgress_img, Settings.Fast_production_click_count,
+            static () => Player.RemoteConfig?.fast_production_daily_count ?? 0, Player.QuickSpawnTodayCount);
+        _quickMerge = quickCombine_btn.Node.AddComponent<QuickMergeButton>();
+        _quickMerge.Follow(quickCombineEnergy_txtpro, Energy.QuickCombineEnergyCount, static () => BattleHandleSystem.Instance.QuickCombine());
     }
 
     static Func<Task> Do(Action action) => () =>
@@ -102,31 +104,22 @@ public sealed partial class UIMain
         }
     }
 
-    /// <summary>Fills the bar a tap at a time; the configured number of taps fills it and grants one energy, up to
-    /// the day's limit of grants.</summary>
+    /// <summary>Fills the bar a tap at a time; a full bar grants one energy, up to the day's limit of grants.</summary>
     void QuickSpawn()
     {
         TriggerTutorialAt(ETutorialStepEnum.EQuickSpawnPet);
-        var today = Player.QuickSpawnTodayCount;
-        if (today.Value >= (Player.RemoteConfig?.fast_production_daily_count ?? 0))
+        var outcome = _quickSpawn.Tap();
+        if (outcome == QuickSpawnButton.Outcome.AtLimit)
         {
             UIToastPopup.Show(QuickSpawnLimitTip, 2000);
             Analytics.LogEvent(EventKeys.CUS_KUAISUCHANCHONG_BUZU);
             return;
         }
         quickSpawnPetBtnFX_ps.Play();
-        var taps = Math.Max(1, Settings.Fast_production_click_count);
-        // Counted in whole taps, so that rounding never asks for one more.
-        _quickSpawnEmpty?.Kill();
-        _quickSpawnTaps++;
-        quickSpawnPetProgress_img.FillAmount = _quickSpawnTaps / (float)taps;
-        if (_quickSpawnTaps >= taps)
+        if (outcome == QuickSpawnButton.Outcome.Granted)
         {
-            _quickSpawnTaps = 0;
             Energy.TryAddEnergy(1, false);
             FlyEnergy(quickSpawnBtnEnergyFXStartPos_tr);
-            today.Value += 1;
-            _quickSpawnEmpty = quickSpawnPetProgress_img.DoFillAmount(0, QuickSpawnEmptySeconds).SetEase(Ease.InQuad);
         }
         Analytics.LogEvent(EventKeys.CUS_KUAISUCHANCHONG_OPEN);
     }
@@ -138,20 +131,18 @@ public sealed partial class UIMain
     void QuickCombine()
     {
         TriggerTutorialAt(ETutorialStepEnum.EQuickCombine);
-        var uses = Energy.QuickCombineEnergyCount;
-        if (uses.Value < 1)
+        switch (_quickMerge.Tap())
         {
-            Analytics.LogEvent(EventKeys.CUS_KUAISUHECHENG_BUCHONG);
-            Open(SupplyQuickCombinePath);
-        }
-        else if (BattleHandleSystem.Instance.QuickCombine())
-        {
-            uses.Value -= 1;
-            ShowHighestPetLevel();
-        }
-        else
-        {
-            UIToastPopup.Show(NothingToMergeTip, 2000);
+            case QuickMergeButton.Outcome.NoUses:
+                Analytics.LogEvent(EventKeys.CUS_KUAISUHECHENG_BUCHONG);
+                Open(SupplyQuickCombinePath);
+                break;
+            case QuickMergeButton.Outcome.Merged:
+                ShowHighestPetLevel();
+                break;
+            case QuickMergeButton.Outcome.NothingToMerge:
+                UIToastPopup.Show(NothingToMergeTip, 2000);
+                break;
         }
         Analytics.LogEvent(EventKeys.CUS_KUAISUHECHENG_OPEN);
     }

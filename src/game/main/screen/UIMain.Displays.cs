@@ -21,7 +21,6 @@ public sealed partial class UIMain
         Feature(UIMainBtnType.Withdraw).Node.AddComponent<TicketCounter>().Follow(redpackCouponCount_txtpro, Player.RedpackTicketCount);
         Data.mLevelData!.LevelIndex.Subscribe(index => gamelevel_txtpro.Content = Format("第{0}关", index + 1)).RegisterTo(cancel);
         Player.IsClockInToday.Subscribe(signed => clockIn_img.Node.SetActive(!signed)).RegisterTo(cancel);
-        Energy.QuickCombineEnergyCount.Subscribe(uses => quickCombineEnergy_txtpro.Content = Format("{0}", uses)).RegisterTo(cancel);
     }
 
     async Task LoadAvatar(string url)
