@@ -119,4 +119,57 @@ public sealed class MainControlTests : IDisposable
         Assert.Equal(QuickMergeButton.Outcome.NoUses, merge.Tap());
         Assert.Equal(2, asked);
     }
+
+    static SpriteAtlas Pets(params int[] levels)
+    {
+        using var bitmap = new SkiaSharp.SKBitmap(2, 2);
+        return new SpriteAtlas("pets", levels.Select(l => new Sprite($"dongwu_{l}", SkiaSharp.SKImage.FromBitmap(bitmap))));
+    }
+
+    [Fact]
+    public void Spawning_spends_energy_only_on_a_pet_placed_and_the_picture_follows_the_latest_roll()
+    {
+        var button = _root.AddChild(new Node("spawn"));
+        var level = Label(button, "level");
+        var picture = button.AddChild(new Node("picture")).AddComponent<Image>();
+        var energy = new ReactiveProperty<int>(1);
+        var placed = new List<int>();
+        var free = true;
+        var range = (3, 5);
+        var loads = new List<TaskCompletionSource<SpriteAtlas?>>();
+        var spawn = button.AddComponent<SpawnButton>();
+        spawn.Follow(level, picture, energy, () => range, l =>
+        {
+            if (!free)
+                return false;
+            placed.Add(l);
+            return true;
+        }, () =>
+        {
+            loads.Add(new TaskCompletionSource<SpriteAtlas?>());
+            return loads[^1].Task;
+        });
+        var first = spawn.Roll();
+        Assert.InRange(spawn.NextLevel, 3, 5);
+        Assert.Equal($"Lv.{spawn.NextLevel}", level.Content);
+
+        // The roll after a spawn lands its picture before the first roll's atlas does: the later one shows.
+        var rolled = spawn.NextLevel;
+        range = (6, 6);
+        Assert.Equal(SpawnButton.Outcome.Spawned, spawn.Tap());
+        Assert.Equal([rolled], placed);
+        Assert.Equal((0, 6, "Lv.6"), (energy.Value, spawn.NextLevel, level.Content));
+        loads[1].SetResult(Pets(3, 4, 5, 6));
+        _run.Frames();
+        Assert.Equal("dongwu_6", picture.Sprite?.Name);
+        loads[0].SetResult(Pets(3, 4, 5, 6));
+        _run.Await(first);
+        Assert.Equal("dongwu_6", picture.Sprite?.Name);
+
+        Assert.Equal(SpawnButton.Outcome.NoEnergy, spawn.Tap());
+        energy.Value = 1;
+        free = false;
+        Assert.Equal(SpawnButton.Outcome.NoStake, spawn.Tap());
+        Assert.Equal((1, 1, 6), (energy.Value, placed.Count, spawn.NextLevel));
+    }
 }

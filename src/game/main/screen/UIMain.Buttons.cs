@@ -23,6 +23,7 @@ public sealed partial class UIMain
     /// <summary>Hidden when the page is made, unless the run was asked to show them.</summary>
     public static readonly UIMainBtnType[] FeatureButtons = [.. MainFeature.All.Select(static f => f.Button)];
 
+    SpawnButton _spawn = null!;
     QuickSpawnButton _quickSpawn = null!;
     QuickMergeButton _quickMerge = null!;
     readonly Dictionary<UIMainBtnType, Button> _buttons = [];
@@ -44,6 +45,12 @@ public sealed partial class UIMain
         };
         foreach (var type in Enum.GetValues<UIMainBtnType>())
             ButtonOf(type)!.AddButtonClick(() => ClickUI(type).Forget($"the main screen's {type} button"), this, ClickThrottleSeconds);
+        _spawn = spawnPet_btn.Node.AddComponent<SpawnButton>();
+        _spawn.Follow(spawnPetLv_txtpro, spawnPet_img, Energy.EnergyCount, static () =>
+            Zorvik.GetCfg<PetCfg>()?.GetEntryByKey(Data.mShowItemsData!.GetMaxLvInUnlcokPets()) is { } row
+                ? (row.mRewardmin, row.mRewardmax)
+                : null,
+            static level => BattleHandleSystem.Instance.GeneratePets(level), static () => Zorvik.LoadAsync<SpriteAtlas>(PetAtlas));
         _quickSpawn = quickSpawnPet_btn.Node.AddComponent<QuickSpawnButton>();
         _quickSpawn.Follow(quickSpawnPetProgress_img, Settings.Fast_production_click_count,
             static () => Player.RemoteConfig?.fast_production_daily_count ?? 0, Player.QuickSpawnTodayCount);
@@ -85,23 +92,16 @@ public sealed partial class UIMain
     void SpawnPet()
     {
         TriggerTutorialAt(ETutorialStepEnum.ESpawnPet);
-        var energy = Energy.EnergyCount;
-        if (energy.Value < 1)
+        var outcome = _spawn.Tap();
+        if (outcome == SpawnButton.Outcome.NoEnergy)
         {
             Open(SupplyEnergyPath);
             return;
         }
         ZDebug.Log("最高等级{0}", Data.mShowItemsData!.GetMaxLvInUnlcokPets());
         spawnPetBtnFX_ps.Play();
-        if (BattleHandleSystem.Instance.GeneratePets(_petLvToSpawn))
-        {
-            energy.Value -= 1;
-            SetSpawnBtnSpriteByMaxPetLv().Forget("rolling the next spawn");
-        }
-        else
-        {
+        if (outcome == SpawnButton.Outcome.NoStake)
             Open(NoStakePath);
-        }
     }
 
     /// <summary>Fills the bar a tap at a time; a full bar grants one energy, up to the day's limit of grants.</summary>

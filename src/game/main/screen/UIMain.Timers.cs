@@ -1,4 +1,3 @@
-using Game.Cfg;
 using R3;
 using StarSand.Engine;
 using ZFramework;
@@ -120,18 +119,5 @@ public sealed partial class UIMain
     }
 
     /// <summary>Rolls the level of the next spawned pet from the highest unlocked level's range and shows it.</summary>
-    public async Task SetSpawnBtnSpriteByMaxPetLv()
-    {
-        var highest = Data.mShowItemsData!.GetMaxLvInUnlcokPets();
-        if (Zorvik.GetCfg<PetCfg>()?.GetEntryByKey(highest) is not { } row)
-            return;
-        var level = Runtime.Current.Platform.Random.Next(row.mRewardmin, row.mRewardmax + 1);
-        _petLvToSpawn = level;
-        spawnPetLv_txtpro.Content = Format("Lv.{0}", level);
-        var atlas = await Zorvik.LoadAsync<SpriteAtlas>(PetAtlas);
-        // A later roll may have landed first; the button shows the latest.
-        if (atlas is null || Node.IsDestroyed || _petLvToSpawn != level)
-            return;
-        spawnPet_img.Sprite = atlas.GetSprite(Format("dongwu_{0}", level));
-    }
+    public Task SetSpawnBtnSpriteByMaxPetLv() => _spawn.Roll();
 }

@@ -23,7 +23,6 @@ public sealed partial class UIMain : PageBase, IMsg
         public Vector2 EnergyIconWorldPos;
     }
 
-    int _petLvToSpawn;
     int _onlineGiftCloseCount;
     float _lastTouchTime = 10f;
     Node? _noPetToCombineGuide;
@@ -40,7 +39,7 @@ public sealed partial class UIMain : PageBase, IMsg
     public static Vector2 EnergyIconWorldPos => State.EnergyIconWorldPos;
 
     /// <summary>The level of the next spawned pet, as the spawn button shows it.</summary>
-    public int PetLvToSpawn => _petLvToSpawn;
+    public int PetLvToSpawn => _spawn.NextLevel;
 
     static LocalAccess Data => LocalAccess.Instance!;
 
