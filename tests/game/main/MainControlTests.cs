@@ -172,4 +172,46 @@ public sealed class MainControlTests : IDisposable
         Assert.Equal(SpawnButton.Outcome.NoStake, spawn.Tap());
         Assert.Equal((1, 1, 6), (energy.Value, placed.Count, spawn.NextLevel));
     }
+
+    [Fact]
+    public void The_super_skill_is_free_once_a_day_then_asks_for_a_video_and_cools_down_only_while_the_battle_runs()
+    {
+        var node = _root.AddChild(new Node("superSkill"));
+        var button = node.AddComponent<Button>();
+        var (glow, mask, timer) = (node.AddChild(new Node("glow")), node.AddChild(new Node("mask")), node.AddChild(new Node("timer")));
+        var text = Label(timer, "text");
+        var today = new ReactiveProperty<int>(0);
+        var (launched, cooled, paused, watched) = (0, 0, false, false);
+        var skill = node.AddComponent<SuperSkillButton>();
+        skill.Follow(button, glow, mask, timer, text, today, new SuperSkillHooks(
+            Launch: () => launched++,
+            WatchAd: () => Task.FromResult(watched),
+            IsPaused: () => paused,
+            Ready: () => Task.CompletedTask,
+            InGuide: () => false,
+            CooledDown: () => cooled++));
+        Assert.Equal((SuperSkillButton.Free, true, true, false), (text.Content, button.Interactable, glow.ActiveSelf, mask.ActiveSelf));
+
+        Assert.Equal(SuperSkillButton.Outcome.Free, _run.Await(skill.Press()));
+        Assert.Equal((1, 1), (launched, today.Value));
+        Assert.Equal(("30S", false, true, false), (text.Content, button.Interactable, timer.ActiveSelf, glow.ActiveSelf));
+        _run.Until(() => text.Content == "12S", 18.5);
+        paused = true;
+        _run.Seconds(5);
+        Assert.Equal("12S", text.Content);
+        paused = false;
+        _run.Frames(2);
+        Assert.Equal("11S", text.Content);
+        _run.Seconds(10.5);
+        Assert.Equal((0, false), (cooled, button.Interactable));
+        _run.Until(() => cooled > 0, 1);
+        Assert.Equal((1, true, false, true, false), (cooled, button.Interactable, timer.ActiveSelf, glow.ActiveSelf, mask.ActiveSelf));
+
+        // Later uses fire only on a watched video.
+        Assert.Equal(SuperSkillButton.Outcome.NotWatched, _run.Await(skill.Press()));
+        Assert.Equal((1, 1, true), (launched, today.Value, button.Interactable));
+        watched = true;
+        Assert.Equal(SuperSkillButton.Outcome.Watched, _run.Await(skill.Press()));
+        Assert.Equal((2, 2, "30S", false), (launched, today.Value, text.Content, button.Interactable));
+    }
 }

@@ -26,6 +26,7 @@ public sealed partial class UIMain
     SpawnButton _spawn = null!;
     QuickSpawnButton _quickSpawn = null!;
     QuickMergeButton _quickMerge = null!;
+    SuperSkillButton _superSkill = null!;
     readonly Dictionary<UIMainBtnType, Button> _buttons = [];
     Dictionary<UIMainBtnType, Func<Task>> _controls = [];
 
@@ -147,21 +148,10 @@ public sealed partial class UIMain
         Analytics.LogEvent(EventKeys.CUS_KUAISUHECHENG_OPEN);
     }
 
-    /// <summary>The day's first use is free; later ones ask for a video, and only a watched one fires and counts.</summary>
     async Task SuperSkill()
     {
         TriggerTutorialAt(ETutorialStepEnum.EAllAtk);
-        var count = Energy.SuperSkillTodayCount;
-        if (count.Value == 0)
-        {
-            BattleHandleSystem.Instance.LaunchUltimateSkill();
-            count.Value += 1;
-            return;
-        }
-        if (!await AdsManager.Instance.ShowAd(AdsManager.AD_COMMON, AdSourceType.Default))
-            return;
-        BattleHandleSystem.Instance.LaunchUltimateSkill();
-        Analytics.LogEvent(EventKeys.CUS_HUJIAOZHIYUAN_DIANJI);
-        count.Value += 1;
+        if (await _superSkill.Press() == SuperSkillButton.Outcome.Watched)
+            Analytics.LogEvent(EventKeys.CUS_HUJIAOZHIYUAN_DIANJI);
     }
 }

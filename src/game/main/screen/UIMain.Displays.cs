@@ -8,7 +8,7 @@ namespace QKL;
 /// <summary>The main screen's live displays: avatar, tickets, level, sign-in dot, quick merges and the super skill.</summary>
 public sealed partial class UIMain
 {
-    public const string SuperSkillFree = "免费使用";
+    public const string SuperSkillFree = SuperSkillButton.Free;
 
     Sprite? _defaultAvatar;
 
@@ -38,32 +38,21 @@ public sealed partial class UIMain
     }
 
     void SubscribeSuperSkill()
-        => Energy.SuperSkillTodayCount.Subscribe(count => RefreshSuperSkill(count).Forget("the super skill's state"))
-            .RegisterTo(Node.DestroyToken);
-
-    async Task RefreshSuperSkill(int count)
     {
         var tutorial = TutorialManager.Instance;
-        await tutorial.WaitForFileLoaded();
-        if (Node.IsDestroyed)
-            return;
-        superSkillFX_tr.SetActive(false);
-        superskillMask_img.Node.SetActive(true);
-        if (tutorial.IsEnterSuperSkillGuide())
-        {
-            ZDebug.Log("未完成");
-            superSkillTimer_txtpro.Content = "30S";
-        }
-        else if (count != 0)
-        {
-            InitSuperSkillTick();
-        }
-        else
-        {
-            superSkillTimer_txtpro.Content = SuperSkillFree;
-            superSkill_btn.Interactable = true;
-            superSkillFX_tr.SetActive(true);
-            superskillMask_img.Node.SetActive(false);
-        }
+        var battle = BattleHandleSystem.Instance;
+        _superSkill = superSkill_btn.Node.AddComponent<SuperSkillButton>();
+        _superSkill.Follow(superSkill_btn, superSkillFX_tr, superskillMask_img.Node, superSkillTimer_tr, superSkillTimer_txtpro,
+            Energy.SuperSkillTodayCount, new SuperSkillHooks(
+                Launch: battle.LaunchUltimateSkill,
+                WatchAd: static () => AdsManager.Instance.ShowAd(AdsManager.AD_COMMON, AdSourceType.Default),
+                IsPaused: () => battle.GamePause,
+                Ready: tutorial.WaitForFileLoaded,
+                InGuide: tutorial.IsEnterSuperSkillGuide,
+                CooledDown: () =>
+                {
+                    if (tutorial.IsInTutorial() && tutorial.GetCurStepEnum() == ETutorialStepEnum.EAllAtk)
+                        MsgMgr.Instance.SendMsg(eMsg.eTutorialTriggerFromLocal);
+                }));
     }
 }

@@ -9,7 +9,7 @@ namespace QKL;
 public sealed partial class UIMain
 {
     public const int OnlineGiftSeconds = 120;
-    public const int SuperSkillSeconds = 30;
+    public const int SuperSkillSeconds = SuperSkillButton.CooldownSeconds;
     public const float IdleSecondsBeforeFinger = 3;
     public const string FingerPath = "Tutorial/Finger";
     public const string PetAtlas = "Battle/battle";
@@ -20,7 +20,7 @@ public sealed partial class UIMain
 
     public void InitOnlineGiftTick() => OnlineGiftTick().Forget("the online gift's countdown");
 
-    public void InitSuperSkillTick() => SuperSkillTick().Forget("the super skill's cooldown");
+    public void InitSuperSkillTick() => _superSkill.StartCooldown();
 
     async Task EnergyRecovery()
     {
@@ -91,31 +91,6 @@ public sealed partial class UIMain
         }
         onlineGiftTime_txtpro.Content = "可领取";
         Feature(UIMainBtnType.OnlineGift).Interactable = true;
-    }
-
-    /// <summary>30 s that stand still while the battle is paused.</summary>
-    async Task SuperSkillTick()
-    {
-        var scheduler = Runtime.Current.Scheduler;
-        var cancel = Node.DestroyToken;
-        var battle = BattleHandleSystem.Instance;
-        superSkill_btn.Interactable = false;
-        superSkillFX_tr.SetActive(false);
-        superskillMask_img.Node.SetActive(true);
-        superSkillTimer_tr.SetActive(true);
-        for (var left = SuperSkillSeconds; left > 0; left--)
-        {
-            superSkillTimer_txtpro.Content = Format("{0}S", left);
-            await scheduler.Delay(1, cancel);
-            await scheduler.WaitWhile(() => battle.GamePause, cancel);
-        }
-        var tutorial = TutorialManager.Instance;
-        if (tutorial.IsInTutorial() && tutorial.GetCurStepEnum() == ETutorialStepEnum.EAllAtk)
-            MsgMgr.Instance.SendMsg(eMsg.eTutorialTriggerFromLocal);
-        superSkillTimer_tr.SetActive(false);
-        superSkillFX_tr.SetActive(true);
-        superskillMask_img.Node.SetActive(false);
-        superSkill_btn.Interactable = true;
     }
 
     /// <summary>Rolls the level of the next spawned pet from the highest unlocked level's range and shows it.</summary>
