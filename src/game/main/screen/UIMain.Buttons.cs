@@ -6,7 +6,8 @@ using ZFramework;
 namespace QKL;
 
 /// <summary>The main screen's eighteen buttons: the twelve features of <see cref="MainFeature.All"/>, the avatar, the
-/// level and the four battle controls.</summary>
+/// level and the four battle controls. Each control's rules are its component's; the screen adds the click sound, the
+/// tutorial, the offers and the toasts.</summary>
 public sealed partial class UIMain
 {
     public const string SupplyEnergyPath = "Energy/UISupplyEnergy";

@@ -5,7 +5,8 @@ using ZFramework;
 
 namespace QKL;
 
-/// <summary>The main screen's live displays: avatar, tickets, level, sign-in dot, quick merges and the super skill.</summary>
+/// <summary>The main screen's live displays: avatar, tickets (<see cref="TicketCounter"/>), level, sign-in dot and the
+/// super skill (<see cref="SuperSkillButton"/>).</summary>
 public sealed partial class UIMain
 {
     public const string SuperSkillFree = SuperSkillButton.Free;

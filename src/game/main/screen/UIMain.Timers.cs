@@ -4,8 +4,9 @@ using ZFramework;
 
 namespace QKL;
 
-/// <summary>The main screen's own tasks: the energy refill, the idle finger, the two countdowns and the roll of the
-/// next spawned pet. Each ends with the page; a failure ends that task alone.</summary>
+/// <summary>The main screen's own tasks: the energy refill, the idle finger and the online gift's countdown; the super
+/// skill's cooldown and the roll of the next pet belong to their buttons. Each ends with the page; a failure ends that
+/// task alone.</summary>
 public sealed partial class UIMain
 {
     public const int OnlineGiftSeconds = 120;
