@@ -48,6 +48,33 @@ public class LevelPlayTests
         Assert.Empty(game.Errors);
     }
 
+    [Theory]
+    [InlineData(settleFail_view.PATH)]
+    [InlineData(stakeChoose_view.PATH)]
+    public void An_orderly_stop_with_a_level_end_popup_open_logs_no_error(string popup)
+    {
+        var won = popup == stakeChoose_view.PATH;
+        using var game = BattleGame.Start(a =>
+        {
+            if (won)
+            {
+                BattleGame.PetsOn(a, (0, 10), (1, 10), (2, 10), (3, 10), (4, 10));
+                a.mLevelData!.LevelIndex.Value = 2;
+            }
+            else
+            {
+                BattleGame.PetsOn(a);
+            }
+        });
+        if (won)
+            game.Driver.WaitFor<stakeChoose_view>(40);
+        else
+            game.Driver.WaitFor<settleFail_view>(40);
+        game.Driver.Dispose();
+        Assert.Contains(game.Logs.Lines, l => l.Text.StartsWith("开始第", StringComparison.Ordinal));
+        Assert.Empty(game.Errors);
+    }
+
     [Fact]
     public void The_super_skill_strikes_every_live_monster_and_its_last_kill_wins_the_level()
     {

@@ -78,6 +78,30 @@ public sealed class MainScreenTests : IDisposable
     }
 
     [Fact]
+    public void Each_feature_row_that_names_a_page_opens_it_and_logs_its_event_once()
+    {
+        var (game, main) = Enter(showFeatures: true);
+        var logs = new LogCapture();
+        try
+        {
+            foreach (var feature in MainFeature.All.Where(f => f.Page is not null))
+            {
+                Assert.Same(main.GetBtnByType(feature.Button), GameDriver.Node(main, feature.Path));
+                Press(feature.Button);
+                game.Until(() => IsOpen(feature.Page!), 5, feature.Page);
+                Assert.Single(logs.Lines, l => l.Text.StartsWith($"log event: {feature.EventKey} ", StringComparison.Ordinal));
+                Zorvik.FindPage(feature.Page!)!.Close();
+                game.Seconds(BetweenTaps);
+            }
+        }
+        finally
+        {
+            logs.Dispose();
+        }
+        Assert.Equal(12, UIMain.FeatureButtons.Distinct().Count());
+    }
+
+    [Fact]
     public void Spawning_spends_energy_and_without_energy_or_a_free_stake_opens_the_offer_instead()
     {
         var (game, main) = Enter();

@@ -8,7 +8,7 @@ namespace QKL;
 
 /// <summary>One enemy of a level: walks down the path while it grows, takes hits with a burst and a number, and when
 /// its hit points run out dies once, reports the kill and asks the level whether it is won.</summary>
-public sealed class Monster : Entity
+public sealed class Monster : Entity, ILevelMonster
 {
     public const float ORI_MONSTER_SCALE_RATE_NOR = 0.75f;
     public const float TAR_MONSTER_SCALE_RATE_NOR = 1f;

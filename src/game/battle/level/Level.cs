@@ -6,45 +6,27 @@ using ZFramework;
 
 namespace QKL;
 
-/// <summary>One play of one level row: timed batches of monsters down the path, lost when a live monster reaches the
-/// end line, won when every monster of the row has spawned and died.</summary>
+/// <summary>One play of one level row on the battlefield: its rules (<see cref="LevelRules{T}"/>) shown there, with
+/// the banners, the sounds, the saves and tasks of a win, and the hand-over to the next level.</summary>
 /// <remarks>Past the table's last row the level index goes on growing and the last row is played again.</remarks>
 public sealed class Level
 {
-    const float _interval = 10;
-
-    /// <summary>A live monster this close above the end line has got through.</summary>
-    const float EndLineMargin = 20;
-
-    const int EntriesPerBatch = 3;
-
     public readonly int mLevelIndex;
     public readonly int mLevel;
     public readonly bool mIsBoss;
     public readonly bool mIsUnlockStake;
     public readonly int mMonsterNums;
-    int mCurBatchIndex;
-    readonly int mBatchNum;
-    Sequence? mMakeMonsterTimer;
-    Sequence? mCheckFailTimer;
-    readonly List<Monster> mMonsterContainer = [];
-    readonly Dictionary<int, List<LevelSiteData>> mOrderMonsterDataDic = [];
+    readonly LevelRules<Monster> _rules;
+    // Moves the rules' clock on at each step while the battle runs.
+    Tween? _clock;
     readonly LevelCfgEntry mLevelCfgEntry;
     readonly battle_view mUIBattle;
-    float mBeginAniTime;
-    float mEndAniTime;
-    readonly float mCheckFailTime;
     readonly IMonsterBornCalc mMonsterBornCalc;
-    bool _isFail;
-    bool _ended;
     readonly List<Monster> _walk = [];
     readonly List<Monster> _batch = [];
 
     public Level(int index, battle_view view)
     {
-        mBeginAniTime = 1;
-        mEndAniTime = 0.5f;
-        mCheckFailTime = 0.5f;
         var table = Zorvik.GetCfg<LevelCfg>() ?? throw new InvalidOperationException("no level table");
         if (index < 0 || table.GetEntryCount() == 0)
             throw new ArgumentOutOfRangeException(nameof(index), index, "no level row to play");
@@ -55,44 +37,25 @@ public sealed class Level
         mLevel = mLevelCfgEntry.mLevel + (index - row);
         mIsBoss = mLevelCfgEntry.mIsBoss;
         mIsUnlockStake = mLevelCfgEntry.mUnlockStake;
-        PackDic();
         mUIBattle = view;
-        mCurBatchIndex = 0;
-        mBatchNum = mOrderMonsterDataDic.Count;
-        foreach (var entries in mOrderMonsterDataDic.Values)
-            foreach (var entry in entries)
-                mMonsterNums += entry.mCount;
+        _rules = new LevelRules<Monster>(mIsBoss, mLevelCfgEntry.Spawns(), view.GetEndPointY);
+        _rules.BatchDue += CreateMonsters;
+        _rules.Lost += () => Fail().Forget($"level {mLevelIndex} lost");
+        _rules.Won += Pass;
+        mMonsterNums = _rules.MonsterCount;
         mMonsterBornCalc = new LineCalc(view.GetMonsterBornPointByLineList(), view.GetMonsterParent());
     }
 
     public LevelCfgEntry Row => mLevelCfgEntry;
 
-    public int BatchNum => mBatchNum;
+    public int BatchNum => _rules.Batches.Count;
 
-    public IReadOnlyList<Monster> Monsters => mMonsterContainer;
+    public IReadOnlyList<Monster> Monsters => _rules.Monsters;
 
     /// <summary>Once the level has closed, won or lost.</summary>
-    public bool IsEnded => _ended;
+    public bool IsEnded => _rules.IsEnded;
 
-    public bool IsFailed => _isFail;
-
-    void PackDic()
-    {
-        var masters = mLevelCfgEntry.mMasters;
-        for (var i = 0; i < masters.Count; i++)
-        {
-            var batch = i / EntriesPerBatch;
-            if (!mOrderMonsterDataDic.TryGetValue(batch, out var list))
-                mOrderMonsterDataDic[batch] = list = [];
-            list.Add(GetSiteData(masters[i]));
-        }
-    }
-
-    static LevelSiteData GetSiteData(string text)
-    {
-        var entry = SpawnEntry.Parse(text, 0);
-        return new LevelSiteData { mID = entry.MonsterId, mCount = entry.Count };
-    }
+    public bool IsFailed => _rules.IsLost;
 
     /// <summary>Announces the level, shows its banner, then starts the batches, the loss check and the pets.</summary>
     public void Begin() => BeginAsync().Forget($"level {mLevelIndex} begin");
@@ -102,28 +65,21 @@ public sealed class Level
         var bus = MsgMgr.Instance;
         if (mLevel == 4)
             bus.SendMsg(eMsg.eFourLeveBegin);
-        mMakeMonsterTimer?.Kill();
-        mCheckFailTimer?.Kill();
+        _clock?.Kill();
         bus.SendMsg(eMsg.eLevelBegin, mLevelIndex);
         UpdateBeginLevelAni(true, mIsBoss);
-        mBeginAniTime = mIsBoss ? 2f : 1.5f;
-        await Runtime.Current.Scheduler.Delay(mBeginAniTime);
+        await Runtime.Current.Scheduler.Delay(_rules.BannerSeconds);
         UpdateBeginLevelAni(false, mIsBoss);
-        if (_ended)
+        if (IsEnded)
             return;
-        mMakeMonsterTimer = Tweens.Sequence();
-        for (var b = 0; b < mBatchNum; b++)
-            mMakeMonsterTimer.AppendCallback(CreateMonsters).AppendInterval(_interval);
-        mCheckFailTimer = Tweens.Sequence();
-        mCheckFailTimer.AppendCallback(CheckFailCondition).AppendInterval(mCheckFailTime).SetLoops(-1);
+        _rules.Start();
+        _clock = Tweens.Value(0, 1, 1, static _ => { }).SetLoops(-1).OnUpdate(() => _rules.Advance(GameClock.StepSeconds));
         UpdatePetsState(true);
         FreshGameState(BattleHandleSystem.Instance.GamePause);
     }
 
-    void CreateMonsters()
+    void CreateMonsters(int batch, IReadOnlyList<SpawnEntry> entries)
     {
-        if (!mOrderMonsterDataDic.TryGetValue(mCurBatchIndex, out var entries))
-            return;
         var layer = mUIBattle.GetMonsterParent();
         var factory = EntityFactory.Instance;
         var res = Zorvik.GetCfg<MonsterRes>()!;
@@ -132,26 +88,25 @@ public sealed class Level
         for (var i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
-            for (var j = 0; j < entry.mCount; j++)
+            for (var j = 0; j < entry.Count; j++)
             {
                 var obj = CacheMachine.Instance.GetEntity(eEntityType.eMonster, layer);
                 if (obj is null)
                     continue;
                 obj.SetAsFirstSibling();
-                var monster = new Monster(obj, entry.mID, factory.GetMonsterSpinName(entry.mID));
-                monster.InitHpInfo(mIsBoss, res.GetEntryByKey(entry.mID)?.mHPoffset ?? 0);
+                var monster = new Monster(obj, entry.MonsterId, factory.GetMonsterSpinName(entry.MonsterId));
+                monster.InitHpInfo(mIsBoss, res.GetEntryByKey(entry.MonsterId)?.mHPoffset ?? 0);
                 monster.SetEntityName(string.Format(System.Globalization.CultureInfo.InvariantCulture, "monster_{0}_{1}_{2}",
-                    mCurBatchIndex, i, j));
+                    batch, i, j));
                 monster.InitBlood(mLevelCfgEntry.mBloodamount);
                 var born = mMonsterBornCalc.Calc(i, out var rate);
                 monster.InitSizeAndPos(born);
                 monster.DoMove(GetMonsterTargetPos(rate, endY));
-                mMonsterContainer.Add(monster);
+                _rules.Add(monster);
                 _batch.Add(monster);
                 Sort(_batch);
             }
         }
-        mCurBatchIndex++;
     }
 
     /// <summary>Higher monsters first, equal heights in spawn order; each is drawn at its place in the list.</summary>
@@ -182,50 +137,36 @@ public sealed class Level
         return new Vector2(e0 + MathF.Abs(e1 - e0) * beginRate, targetY);
     }
 
-    void CheckFailCondition()
-    {
-        if (_isFail)
-            return;
-        var endY = mUIBattle.GetEndPointY();
-        foreach (var monster in mMonsterContainer)
-        {
-            if (monster.IsDestroy())
-                continue;
-            if (monster.GetCurPos().Y <= endY + EndLineMargin)
-            {
-                _isFail = true;
-                break;
-            }
-        }
-        if (_isFail)
-            Fail().Forget($"level {mLevelIndex} lost");
-    }
-
     async Task Fail()
     {
         AudioMgr.Instance.PlaySound(BattleSounds.LevelFailed);
         InnerEnd();
+        // The same row is played again.
+        await ShowThenHandOver(settleFail_view.PATH);
+    }
+
+    /// <summary>Shows a level-end popup until it closes, then hands over to the next level; a popup that failed to
+    /// open still hands over. A stopping run cancels the wait, and then no level follows.</summary>
+    static async Task ShowThenHandOver(string? path)
+    {
         try
         {
-            var page = await Zorvik.OpenPageAsync(settleFail_view.PATH);
-            if (page is not null)
+            if (path is not null && await Zorvik.OpenPageAsync(path) is { } page)
                 await page.WaitForClose();
         }
-        finally
+        catch (Exception e) when (e is not OperationCanceledException)
         {
-            // A popup that failed to open still hands over: the same row is played again.
             LevelSystem.Instance.SkipLevel();
+            throw;
         }
+        LevelSystem.Instance.SkipLevel();
     }
 
     /// <summary>After each death: won once the row's every monster has spawned and died.</summary>
-    public void CheckPassCondition()
+    public void CheckPassCondition() => _rules.MonsterDown();
+
+    void Pass()
     {
-        if (_ended || mMonsterContainer.Count != mMonsterNums)
-            return;
-        foreach (var monster in mMonsterContainer)
-            if (!monster.IsDestroy())
-                return;
         InnerEnd();
         LevelSystem.Instance.UpdateCurLevelIndex();
         AudioMgr.Instance.PlaySound(BattleSounds.LevelPassed);
@@ -239,40 +180,23 @@ public sealed class Level
 
     async Task CheckStakeUnlock()
     {
-        try
-        {
-            var stakes = Saves.Stakes;
-            var maxLv = stakes.GetMaxLv();
-            var allDone = maxLv >= StakesData.MAX_STAKE_LV && stakes.GetCountByLv(maxLv) >= ShowItemsData.MAX_STAKE_NUM;
-            if (mIsUnlockStake && !allDone)
-            {
-                stakes.UnlockNum.Value += 1;
-                var page = await Zorvik.OpenPageAsync(stakeChoose_view.PATH);
-                if (page is not null)
-                    await page.WaitForClose();
-            }
-        }
-        finally
-        {
-            LevelSystem.Instance.SkipLevel();
-        }
+        var stakes = Saves.Stakes;
+        var maxLv = stakes.GetMaxLv();
+        var allDone = maxLv >= StakesData.MAX_STAKE_LV && stakes.GetCountByLv(maxLv) >= ShowItemsData.MAX_STAKE_NUM;
+        var offer = mIsUnlockStake && !allDone;
+        if (offer)
+            stakes.UnlockNum.Value += 1;
+        await ShowThenHandOver(offer ? stakeChoose_view.PATH : null);
     }
 
     /// <summary>Closes the level: its pages, timers, pets and monsters stop, and the end is announced.</summary>
     public void InnerEnd()
     {
-        _ended = true;
+        _rules.End();
         BattleHandleSystem.Instance.CloseDisposeUIsWhenLvEnd();
-        mCheckFailTimer?.Kill();
-        mMakeMonsterTimer?.Kill();
+        _clock?.Kill();
         UpdatePetsState(false);
-        for (var i = 0; i < mMonsterContainer.Count; i++)
-        {
-            var monster = mMonsterContainer[i];
-            if (!monster.IsDestroy())
-                monster.MonsterDestroy(eEntityType.eMonster, false);
-        }
-        mMonsterContainer.Clear();
+        _rules.RemoveAll(static monster => monster.MonsterDestroy(eEntityType.eMonster, false));
         MsgMgr.Instance.SendMsg(eMsg.eLevelEnd, mLevelIndex);
     }
 
@@ -281,46 +205,23 @@ public sealed class Level
     {
         InnerEnd();
         UpdateEndLevelAni(true);
-        mEndAniTime = 1;
-        await Runtime.Current.Scheduler.Delay(mEndAniTime);
+        await Runtime.Current.Scheduler.Delay(1);
         UpdateEndLevelAni(false);
     }
 
     /// <summary>The live monster nearest to the bullet; of equally near ones the first spawned.</summary>
     public Monster? GetTargetMonster(Bullet bullet)
-    {
-        var from = mUIBattle.GetMonsterParent().ToLocal(bullet.GetPosByWorld());
-        Monster? best = null;
-        var bestDistance = float.MaxValue;
-        foreach (var monster in mMonsterContainer)
-        {
-            if (monster.IsDestroy())
-                continue;
-            var distance = Vector2.Distance(from, monster.GetPosByLocal());
-            if (distance < bestDistance)
-            {
-                bestDistance = distance;
-                best = monster;
-            }
-        }
-        return best;
-    }
+        => _rules.Nearest(mUIBattle.GetMonsterParent().ToLocal(bullet.GetPosByWorld()));
 
-    public bool IsExistMonsters()
-    {
-        foreach (var monster in mMonsterContainer)
-            if (!monster.IsDestroy())
-                return true;
-        return false;
-    }
+    public bool IsExistMonsters() => _rules.HasLive();
 
-    public bool IsInitFinished() => mMonsterContainer.Count > 0;
+    public bool IsInitFinished() => _rules.Monsters.Count > 0;
 
     /// <summary>Every live monster takes the damage, in spawn order; a kill that ends the level ends the walk cleanly.</summary>
     public void AllMonsterDamageBlood(float subValue)
     {
         _walk.Clear();
-        _walk.AddRange(mMonsterContainer);
+        _walk.AddRange(_rules.Monsters);
         foreach (var monster in _walk)
             if (!monster.IsDestroy())
                 monster.DamageBlood(subValue);
@@ -329,9 +230,8 @@ public sealed class Level
 
     public void FreshGameState(bool isPause)
     {
-        Pause(mMakeMonsterTimer, isPause);
-        Pause(mCheckFailTimer, isPause);
-        foreach (var monster in mMonsterContainer)
+        Pause(_clock, isPause);
+        foreach (var monster in _rules.Monsters)
             monster.FreshState(isPause);
     }
 

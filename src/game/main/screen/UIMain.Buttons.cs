@@ -5,7 +5,9 @@ using ZFramework;
 
 namespace QKL;
 
-/// <summary>The main screen's eighteen buttons: the feature pages they open and the four battle controls.</summary>
+/// <summary>The main screen's eighteen buttons: the twelve features of <see cref="MainFeature.All"/>, the avatar, the
+/// level and the four battle controls. Each control's rules are its component's; the screen adds the click sound, the
+/// tutorial, the offers and the toasts.</summary>
 public sealed partial class UIMain
 {
     public const string SupplyEnergyPath = "Energy/UISupplyEnergy";
@@ -18,29 +20,51 @@ public sealed partial class UIMain
     public const string NothingToMergeTip = "“当前暂无可合成萌宠”";
     public const int EnergyFlyCount = 5;
     public const float EnergyFlyDrop = 100;
-    public const float QuickSpawnEmptySeconds = 0.1f;
 
     /// <summary>Hidden when the page is made, unless the run was asked to show them.</summary>
-    public static readonly UIMainBtnType[] FeatureButtons =
-    [
-        UIMainBtnType.Withdraw, UIMainBtnType.DailyReward, UIMainBtnType.ClockIn, UIMainBtnType.NewUserGift,
-        UIMainBtnType.PassLevel, UIMainBtnType.OnlineGift, UIMainBtnType.LimitActivity, UIMainBtnType.WithdrawThousand,
-        UIMainBtnType.Bank, UIMainBtnType.PetBook, UIMainBtnType.Cooperation, UIMainBtnType.DailyTask,
-    ];
+    public static readonly UIMainBtnType[] FeatureButtons = [.. MainFeature.All.Select(static f => f.Button)];
 
-    int _quickSpawnTaps;
-    Tween? _quickSpawnEmpty;
+    SpawnButton _spawn = null!;
+    QuickSpawnButton _quickSpawn = null!;
+    QuickMergeButton _quickMerge = null!;
+    SuperSkillButton _superSkill = null!;
+    readonly Dictionary<UIMainBtnType, Button> _buttons = [];
+    Dictionary<UIMainBtnType, Func<Task>> _controls = [];
 
     static GameSettingCfgEntry Settings => Zorvik.GetCfg<GameSettingCfg>()?.GetEntryByIndex(0)
                                            ?? throw new InvalidOperationException("no game settings row");
 
     void BindButtons()
     {
+        _controls = new()
+        {
+            [UIMainBtnType.Avatar] = Do(() => Open(UISetting.PATH)),
+            [UIMainBtnType.GameLevel] = static () => Task.CompletedTask,
+            [UIMainBtnType.SpawnPet] = Do(SpawnPet),
+            [UIMainBtnType.QuickSpawn] = Do(QuickSpawn),
+            [UIMainBtnType.QuickCombine] = Do(QuickCombine),
+            [UIMainBtnType.SuperSkill] = SuperSkill,
+        };
         foreach (var type in Enum.GetValues<UIMainBtnType>())
             ButtonOf(type)!.AddButtonClick(() => ClickUI(type).Forget($"the main screen's {type} button"), this, ClickThrottleSeconds);
-        // The bar's fill at load is the layout's; taps count on from it.
-        _quickSpawnTaps = (int)MathF.Round(quickSpawnPetProgress_img.FillAmount * Math.Max(1, Settings.Fast_production_click_count));
+        _spawn = spawnPet_btn.Node.AddComponent<SpawnButton>();
+        _spawn.Follow(spawnPetLv_txtpro, spawnPet_img, Energy.EnergyCount, static () =>
+            Zorvik.GetCfg<PetCfg>()?.GetEntryByKey(Data.mShowItemsData!.GetMaxLvInUnlcokPets()) is { } row
+                ? (row.mRewardmin, row.mRewardmax)
+                : null,
+            static level => BattleHandleSystem.Instance.GeneratePets(level), static () => Zorvik.LoadAsync<SpriteAtlas>(PetAtlas));
+        _quickSpawn = quickSpawnPet_btn.Node.AddComponent<QuickSpawnButton>();
+        _quickSpawn.Follow(quickSpawnPetProgress_img, Settings.Fast_production_click_count,
+            static () => Player.RemoteConfig?.fast_production_daily_count ?? 0, Player.QuickSpawnTodayCount);
+        _quickMerge = quickCombine_btn.Node.AddComponent<QuickMergeButton>();
+        _quickMerge.Follow(quickCombineEnergy_txtpro, Energy.QuickCombineEnergyCount, static () => BattleHandleSystem.Instance.QuickCombine());
     }
+
+    static Func<Task> Do(Action action) => () =>
+    {
+        action();
+        return Task.CompletedTask;
+    };
 
     void HideFeatureButtons()
     {
@@ -48,77 +72,14 @@ public sealed partial class UIMain
             ButtonOf(type)!.Node.SetActive(false);
     }
 
-    /// <summary>What every button does, after the click sound.</summary>
+    /// <summary>What every button does, after the click sound: a feature's row of the table, or a battle control.</summary>
     public async Task ClickUI(UIMainBtnType btnType)
     {
         AudioMgr.Instance.PlaySound(Sounds.Click);
-        switch (btnType)
-        {
-            case UIMainBtnType.Avatar:
-                Open(UISetting.PATH);
-                break;
-            case UIMainBtnType.Withdraw:
-                Data.RedpackProgressEarnFactorData!.CheckFirstWithdrawBtnClick();
-                Open(WithdrawPath);
-                Analytics.LogEvent(EventKeys.CUS_EXCHANGE_OPEN);
-                break;
-            case UIMainBtnType.DailyReward:
-                Open(DailyRewardPath);
-                Analytics.LogEvent(EventKeys.CUS_MEIRIJIANGLI_OPEN);
-                break;
-            case UIMainBtnType.ClockIn:
-                Open(ClockInPath);
-                Analytics.LogEvent(EventKeys.CUS_SIGNIN);
-                break;
-            case UIMainBtnType.GameLevel:
-                break;
-            case UIMainBtnType.NewUserGift:
-                Open(UINewUserGift.PATH);
-                Analytics.LogEvent(EventKeys.CUS_XINSHOULIBAO_OPEN);
-                break;
-            case UIMainBtnType.PassLevel:
-                PassLevelRedPack();
-                break;
-            case UIMainBtnType.OnlineGift:
-                OnClickOnlineReward();
-                break;
-            case UIMainBtnType.LimitActivity:
-                UINextDay.Open().Forget("opening the activity");
-                Analytics.LogEvent(EventKeys.CUS_XIANSHIHUODONG_OPEN);
-                break;
-            case UIMainBtnType.WithdrawThousand:
-                Open(UIThousand.PATH);
-                Analytics.LogEvent(EventKeys.CUS_QIANYUANTIXIAN_OPEN);
-                break;
-            case UIMainBtnType.Bank:
-                RedPackManager.Instance.OpenMoney();
-                Analytics.LogEvent(EventKeys.CUS_CUNQIANGUAN_OPEN);
-                break;
-            case UIMainBtnType.PetBook:
-                Open(UIPetMap.PATH);
-                Analytics.LogEvent(EventKeys.CUS_JUESETUJIAN_OPEN);
-                break;
-            case UIMainBtnType.SpawnPet:
-                SpawnPet();
-                break;
-            case UIMainBtnType.QuickSpawn:
-                QuickSpawn();
-                break;
-            case UIMainBtnType.Cooperation:
-                PageBaseExt.OpenPageBasePauseBattleSync(this, UICooperation.PATH);
-                Analytics.LogEvent(EventKeys.CUS_HEZUO_OPEN);
-                break;
-            case UIMainBtnType.QuickCombine:
-                QuickCombine();
-                break;
-            case UIMainBtnType.DailyTask:
-                Open(UITask.PATH);
-                Analytics.LogEvent(EventKeys.CUS_RENWU_OPEN);
-                break;
-            case UIMainBtnType.SuperSkill:
-                await SuperSkill();
-                break;
-        }
+        if (MainFeature.All.FirstOrDefault(f => f.Button == btnType) is { } feature)
+            feature.Press(this);
+        else if (_controls.TryGetValue(btnType, out var control))
+            await control();
     }
 
     static void Open(string path, params object?[] args) => Zorvik.OpenPageAsyncForget(path, args);
@@ -133,50 +94,34 @@ public sealed partial class UIMain
     void SpawnPet()
     {
         TriggerTutorialAt(ETutorialStepEnum.ESpawnPet);
-        var energy = Energy.EnergyCount;
-        if (energy.Value < 1)
+        var outcome = _spawn.Tap();
+        if (outcome == SpawnButton.Outcome.NoEnergy)
         {
             Open(SupplyEnergyPath);
             return;
         }
         ZDebug.Log("最高等级{0}", Data.mShowItemsData!.GetMaxLvInUnlcokPets());
         spawnPetBtnFX_ps.Play();
-        if (BattleHandleSystem.Instance.GeneratePets(_petLvToSpawn))
-        {
-            energy.Value -= 1;
-            SetSpawnBtnSpriteByMaxPetLv().Forget("rolling the next spawn");
-        }
-        else
-        {
+        if (outcome == SpawnButton.Outcome.NoStake)
             Open(NoStakePath);
-        }
     }
 
-    /// <summary>Fills the bar a tap at a time; the configured number of taps fills it and grants one energy, up to
-    /// the day's limit of grants.</summary>
+    /// <summary>Fills the bar a tap at a time; a full bar grants one energy, up to the day's limit of grants.</summary>
     void QuickSpawn()
     {
         TriggerTutorialAt(ETutorialStepEnum.EQuickSpawnPet);
-        var today = Player.QuickSpawnTodayCount;
-        if (today.Value >= (Player.RemoteConfig?.fast_production_daily_count ?? 0))
+        var outcome = _quickSpawn.Tap();
+        if (outcome == QuickSpawnButton.Outcome.AtLimit)
         {
             UIToastPopup.Show(QuickSpawnLimitTip, 2000);
             Analytics.LogEvent(EventKeys.CUS_KUAISUCHANCHONG_BUZU);
             return;
         }
         quickSpawnPetBtnFX_ps.Play();
-        var taps = Math.Max(1, Settings.Fast_production_click_count);
-        // Counted in whole taps, so that rounding never asks for one more.
-        _quickSpawnEmpty?.Kill();
-        _quickSpawnTaps++;
-        quickSpawnPetProgress_img.FillAmount = _quickSpawnTaps / (float)taps;
-        if (_quickSpawnTaps >= taps)
+        if (outcome == QuickSpawnButton.Outcome.Granted)
         {
-            _quickSpawnTaps = 0;
             Energy.TryAddEnergy(1, false);
             FlyEnergy(quickSpawnBtnEnergyFXStartPos_tr);
-            today.Value += 1;
-            _quickSpawnEmpty = quickSpawnPetProgress_img.DoFillAmount(0, QuickSpawnEmptySeconds).SetEase(Ease.InQuad);
         }
         Analytics.LogEvent(EventKeys.CUS_KUAISUCHANCHONG_OPEN);
     }
@@ -188,39 +133,26 @@ public sealed partial class UIMain
     void QuickCombine()
     {
         TriggerTutorialAt(ETutorialStepEnum.EQuickCombine);
-        var uses = Energy.QuickCombineEnergyCount;
-        if (uses.Value < 1)
+        switch (_quickMerge.Tap())
         {
-            Analytics.LogEvent(EventKeys.CUS_KUAISUHECHENG_BUCHONG);
-            Open(SupplyQuickCombinePath);
-        }
-        else if (BattleHandleSystem.Instance.QuickCombine())
-        {
-            uses.Value -= 1;
-            ShowHighestPetLevel();
-        }
-        else
-        {
-            UIToastPopup.Show(NothingToMergeTip, 2000);
+            case QuickMergeButton.Outcome.NoUses:
+                Analytics.LogEvent(EventKeys.CUS_KUAISUHECHENG_BUCHONG);
+                Open(SupplyQuickCombinePath);
+                break;
+            case QuickMergeButton.Outcome.Merged:
+                ShowHighestPetLevel();
+                break;
+            case QuickMergeButton.Outcome.NothingToMerge:
+                UIToastPopup.Show(NothingToMergeTip, 2000);
+                break;
         }
         Analytics.LogEvent(EventKeys.CUS_KUAISUHECHENG_OPEN);
     }
 
-    /// <summary>The day's first use is free; later ones ask for a video, and only a watched one fires and counts.</summary>
     async Task SuperSkill()
     {
         TriggerTutorialAt(ETutorialStepEnum.EAllAtk);
-        var count = Energy.SuperSkillTodayCount;
-        if (count.Value == 0)
-        {
-            BattleHandleSystem.Instance.LaunchUltimateSkill();
-            count.Value += 1;
-            return;
-        }
-        if (!await AdsManager.Instance.ShowAd(AdsManager.AD_COMMON, AdSourceType.Default))
-            return;
-        BattleHandleSystem.Instance.LaunchUltimateSkill();
-        Analytics.LogEvent(EventKeys.CUS_HUJIAOZHIYUAN_DIANJI);
-        count.Value += 1;
+        if (await _superSkill.Press() == SuperSkillButton.Outcome.Watched)
+            Analytics.LogEvent(EventKeys.CUS_HUJIAOZHIYUAN_DIANJI);
     }
 }

@@ -5,18 +5,12 @@ using ZFramework;
 
 namespace QKL;
 
-/// <summary>The main screen's live displays: avatar, tickets, level, sign-in dot, quick merges and the super skill.</summary>
+/// <summary>The main screen's live displays: avatar, tickets (<see cref="TicketCounter"/>), level, sign-in dot and the
+/// super skill (<see cref="SuperSkillButton"/>).</summary>
 public sealed partial class UIMain
 {
-    public const float TicketCountSeconds = 1;
-    public const float TicketPulseSeconds = 0.2f;
-    public const float TicketPulseScale = 1.5f;
-    public const string SuperSkillFree = "免费使用";
+    public const string SuperSkillFree = SuperSkillButton.Free;
 
-    /// <summary>Rises and comes back, so that the pulsed count ends at its own size.</summary>
-    static readonly Curve PulseCurve = new(new CurveKey(0, 0, 4, 4), new CurveKey(0.5f, 1), new CurveKey(1, 0, -4, -4));
-
-    Tween? _ticketCount;
     Sprite? _defaultAvatar;
 
     void SubscribeDisplays()
@@ -25,14 +19,9 @@ public sealed partial class UIMain
         Player.Avatar.Where(static url => !string.IsNullOrEmpty(url))
             .Subscribe(url => LoadAvatar(url).Forget("the avatar"))
             .RegisterTo(cancel);
-        _lastRedpackTicketCount = Player.RedpackTicketCount.Value;
-        Player.RedpackTicketCount.Subscribe(CountTicketsTo).RegisterTo(cancel);
-        Player.RedpackTicketCount.ThrottleFirst(TimeSpan.FromSeconds(TicketPulseSeconds))
-            .Subscribe(_ => PulseTickets())
-            .RegisterTo(cancel);
+        Feature(UIMainBtnType.Withdraw).Node.AddComponent<TicketCounter>().Follow(redpackCouponCount_txtpro, Player.RedpackTicketCount);
         Data.mLevelData!.LevelIndex.Subscribe(index => gamelevel_txtpro.Content = Format("第{0}关", index + 1)).RegisterTo(cancel);
         Player.IsClockInToday.Subscribe(signed => clockIn_img.Node.SetActive(!signed)).RegisterTo(cancel);
-        Energy.QuickCombineEnergyCount.Subscribe(uses => quickCombineEnergy_txtpro.Content = Format("{0}", uses)).RegisterTo(cancel);
     }
 
     async Task LoadAvatar(string url)
@@ -49,53 +38,22 @@ public sealed partial class UIMain
         avatar_img.Sprite = texture is null ? _defaultAvatar : new Sprite("avatar", texture, pivot: new Vector2(0.5f, 0.5f));
     }
 
-    void CountTicketsTo(int count)
-    {
-        _ticketCount?.Kill();
-        var from = _lastRedpackTicketCount;
-        _ticketCount = Tweens.Value(from, count, TicketCountSeconds, v =>
-            {
-                _lastRedpackTicketCount = (int)MathF.Round(v);
-                redpackCouponCount_txtpro.Content = Format("{0}", _lastRedpackTicketCount);
-            })
-            .SetTarget(Node);
-    }
-
-    void PulseTickets()
-    {
-        var label = redpackCouponCount_txtpro.Node;
-        label.Kill();
-        label.Scale = Vector2.One;
-        label.DoScale(TicketPulseScale, TicketPulseSeconds).SetEase(redpackTicketCurve);
-    }
-
     void SubscribeSuperSkill()
-        => Energy.SuperSkillTodayCount.Subscribe(count => RefreshSuperSkill(count).Forget("the super skill's state"))
-            .RegisterTo(Node.DestroyToken);
-
-    async Task RefreshSuperSkill(int count)
     {
         var tutorial = TutorialManager.Instance;
-        await tutorial.WaitForFileLoaded();
-        if (Node.IsDestroyed)
-            return;
-        superSkillFX_tr.SetActive(false);
-        superskillMask_img.Node.SetActive(true);
-        if (tutorial.IsEnterSuperSkillGuide())
-        {
-            ZDebug.Log("未完成");
-            superSkillTimer_txtpro.Content = "30S";
-        }
-        else if (count != 0)
-        {
-            InitSuperSkillTick();
-        }
-        else
-        {
-            superSkillTimer_txtpro.Content = SuperSkillFree;
-            superSkill_btn.Interactable = true;
-            superSkillFX_tr.SetActive(true);
-            superskillMask_img.Node.SetActive(false);
-        }
+        var battle = BattleHandleSystem.Instance;
+        _superSkill = superSkill_btn.Node.AddComponent<SuperSkillButton>();
+        _superSkill.Follow(superSkill_btn, superSkillFX_tr, superskillMask_img.Node, superSkillTimer_tr, superSkillTimer_txtpro,
+            Energy.SuperSkillTodayCount, new SuperSkillHooks(
+                Launch: battle.LaunchUltimateSkill,
+                WatchAd: static () => AdsManager.Instance.ShowAd(AdsManager.AD_COMMON, AdSourceType.Default),
+                IsPaused: () => battle.GamePause,
+                Ready: tutorial.WaitForFileLoaded,
+                InGuide: tutorial.IsEnterSuperSkillGuide,
+                CooledDown: () =>
+                {
+                    if (tutorial.IsInTutorial() && tutorial.GetCurStepEnum() == ETutorialStepEnum.EAllAtk)
+                        MsgMgr.Instance.SendMsg(eMsg.eTutorialTriggerFromLocal);
+                }));
     }
 }

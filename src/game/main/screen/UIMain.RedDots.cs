@@ -32,7 +32,7 @@ public sealed partial class UIMain
     /// <summary>The limited activity shows while the player has one; the new-user gift in its first eight days.</summary>
     public void RefreshFunButtonStatus()
     {
-        limitActivity_btn.Node.SetActive(Player.ActivityInfo is { status: not 0 });
-        newUserGift_btn.Node.SetActive(UINewUserGift.HasShowNewUserGift());
+        Feature(UIMainBtnType.LimitActivity).Node.SetActive(Player.ActivityInfo is { status: not 0 });
+        Feature(UIMainBtnType.NewUserGift).Node.SetActive(UINewUserGift.HasShowNewUserGift());
     }
 }

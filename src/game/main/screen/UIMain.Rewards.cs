@@ -22,7 +22,7 @@ public sealed partial class UIMain
             return;
         }
         Analytics.LogEvent(EventKeys.CUS_CHUANGGUANHONGBAO_OPEN);
-        RedPackManager.Instance.OpenRed(RedPackType.MainBoss, Node, passLevel_btn.Node.WorldPosition, levelIndex, claimed =>
+        RedPackManager.Instance.OpenRed(RedPackType.MainBoss, Node, Feature(UIMainBtnType.PassLevel).Node.WorldPosition, levelIndex, claimed =>
         {
             if (claimed)
                 level.RemoveReward(levelIndex);
@@ -34,7 +34,7 @@ public sealed partial class UIMain
     /// <summary>Opens the online red packet while the gift is claimable; a claim starts the 120 s countdown.</summary>
     public void OnClickOnlineReward()
     {
-        if (!onlineGift_btn.Interactable)
+        if (!Feature(UIMainBtnType.OnlineGift).Interactable)
             return;
         RedPackManager.Instance.OpenRed(RedPackType.OnLine, OnlineGiftId, claimed =>
         {

@@ -1,16 +1,16 @@
-using Game.Cfg;
 using R3;
 using StarSand.Engine;
 using ZFramework;
 
 namespace QKL;
 
-/// <summary>The main screen's own tasks: the energy refill, the idle finger, the two countdowns and the roll of the
-/// next spawned pet. Each ends with the page; a failure ends that task alone.</summary>
+/// <summary>The main screen's own tasks: the energy refill, the idle finger and the online gift's countdown; the super
+/// skill's cooldown and the roll of the next pet belong to their buttons. Each ends with the page; a failure ends that
+/// task alone.</summary>
 public sealed partial class UIMain
 {
     public const int OnlineGiftSeconds = 120;
-    public const int SuperSkillSeconds = 30;
+    public const int SuperSkillSeconds = SuperSkillButton.CooldownSeconds;
     public const float IdleSecondsBeforeFinger = 3;
     public const string FingerPath = "Tutorial/Finger";
     public const string PetAtlas = "Battle/battle";
@@ -21,7 +21,7 @@ public sealed partial class UIMain
 
     public void InitOnlineGiftTick() => OnlineGiftTick().Forget("the online gift's countdown");
 
-    public void InitSuperSkillTick() => SuperSkillTick().Forget("the super skill's cooldown");
+    public void InitSuperSkillTick() => _superSkill.StartCooldown();
 
     async Task EnergyRecovery()
     {
@@ -84,54 +84,16 @@ public sealed partial class UIMain
     {
         var scheduler = Runtime.Current.Scheduler;
         var cancel = Node.DestroyToken;
-        onlineGift_btn.Interactable = false;
+        Feature(UIMainBtnType.OnlineGift).Interactable = false;
         for (var left = OnlineGiftSeconds; left >= 1; left--)
         {
             onlineGiftTime_txtpro.Content = Format("{0:D2}分{1:D2}秒", left / 60, left % 60);
             await scheduler.Delay(1, cancel);
         }
         onlineGiftTime_txtpro.Content = "可领取";
-        onlineGift_btn.Interactable = true;
-    }
-
-    /// <summary>30 s that stand still while the battle is paused.</summary>
-    async Task SuperSkillTick()
-    {
-        var scheduler = Runtime.Current.Scheduler;
-        var cancel = Node.DestroyToken;
-        var battle = BattleHandleSystem.Instance;
-        superSkill_btn.Interactable = false;
-        superSkillFX_tr.SetActive(false);
-        superskillMask_img.Node.SetActive(true);
-        superSkillTimer_tr.SetActive(true);
-        for (var left = SuperSkillSeconds; left > 0; left--)
-        {
-            superSkillTimer_txtpro.Content = Format("{0}S", left);
-            await scheduler.Delay(1, cancel);
-            await scheduler.WaitWhile(() => battle.GamePause, cancel);
-        }
-        var tutorial = TutorialManager.Instance;
-        if (tutorial.IsInTutorial() && tutorial.GetCurStepEnum() == ETutorialStepEnum.EAllAtk)
-            MsgMgr.Instance.SendMsg(eMsg.eTutorialTriggerFromLocal);
-        superSkillTimer_tr.SetActive(false);
-        superSkillFX_tr.SetActive(true);
-        superskillMask_img.Node.SetActive(false);
-        superSkill_btn.Interactable = true;
+        Feature(UIMainBtnType.OnlineGift).Interactable = true;
     }
 
     /// <summary>Rolls the level of the next spawned pet from the highest unlocked level's range and shows it.</summary>
-    public async Task SetSpawnBtnSpriteByMaxPetLv()
-    {
-        var highest = Data.mShowItemsData!.GetMaxLvInUnlcokPets();
-        if (Zorvik.GetCfg<PetCfg>()?.GetEntryByKey(highest) is not { } row)
-            return;
-        var level = Runtime.Current.Platform.Random.Next(row.mRewardmin, row.mRewardmax + 1);
-        _petLvToSpawn = level;
-        spawnPetLv_txtpro.Content = Format("Lv.{0}", level);
-        var atlas = await Zorvik.LoadAsync<SpriteAtlas>(PetAtlas);
-        // A later roll may have landed first; the button shows the latest.
-        if (atlas is null || Node.IsDestroyed || _petLvToSpawn != level)
-            return;
-        spawnPet_img.Sprite = atlas.GetSprite(Format("dongwu_{0}", level));
-    }
+    public Task SetSpawnBtnSpriteByMaxPetLv() => _spawn.Roll();
 }

@@ -9,30 +9,19 @@ public sealed partial class UIMain
     Button avtar_btn = null!;
     Image avatar_img = null!;
     Text lv_txtpro = null!;
-    Button limitActivity_btn = null!;
     Image limitActivity_img = null!;
-    Button withdrawThousand_btn = null!;
     Image withdrawThousand_img = null!;
-    Button bank_btn = null!;
     Image bank_img = null!;
-    Button petBook_btn = null!;
     Image petBook_img = null!;
-    Button withdraw_btn = null!;
     Text redpackCouponCount_txtpro = null!;
     Node withdrawBtnRed_tr = null!;
-    Button dailyReward_btn = null!;
     Text dailyRewardAmount_txtpro = null!;
     Button gameLevel_btn = null!;
     Text gamelevel_txtpro = null!;
-    Button dailyTask_btn = null!;
     Image dailyTask_img = null!;
-    Button clockIn_btn = null!;
     Image clockIn_img = null!;
-    Button newUserGift_btn = null!;
     Image newUserGift_img = null!;
-    Button passLevel_btn = null!;
     Image passLevel_img = null!;
-    Button onlineGift_btn = null!;
     Text onlineGiftTime_txtpro = null!;
     Image getOnlineGift_img = null!;
     Button spawnPet_btn = null!;
@@ -47,7 +36,6 @@ public sealed partial class UIMain
     ParticleSystem quickSpawnPetBtnFX_ps = null!;
     Image quickSpawnPetProgress_img = null!;
     Node quickSpawnBtnEnergyFXStartPos_tr = null!;
-    Button cooperation_btn = null!;
     Image cooperationRed_img = null!;
     Text cooperationRed_txtpro = null!;
     Button quickCombine_btn = null!;
@@ -62,33 +50,24 @@ public sealed partial class UIMain
 
     void BindWidgets()
     {
+        foreach (var feature in MainFeature.All)
+            _buttons[feature.Button] = this.Bind<Button>(feature.Path);
         avtar_btn = this.Bind<Button>("Top/avtar_btn");
         avatar_img = this.Bind<Image>("Top/avtar_btn/avatar_img");
         lv_txtpro = this.Bind<Text>("Top/avtar_btn/lv_txtpro");
-        limitActivity_btn = this.Bind<Button>("Top/limitActivity_btn");
         limitActivity_img = this.BindInner<Image>("Top/limitActivity_btn", "limitActivity_img");
-        withdrawThousand_btn = this.Bind<Button>("Top/withdrawThousand_btn");
         withdrawThousand_img = this.BindInner<Image>("Top/withdrawThousand_btn", "withdrawThousand_img");
-        bank_btn = this.Bind<Button>("Top/bank_btn");
         bank_img = this.BindInner<Image>("Top/bank_btn", "bank_img");
-        petBook_btn = this.Bind<Button>("Top/petBook_btn");
         petBook_img = this.BindInner<Image>("Top/petBook_btn", "petBook_img");
-        withdraw_btn = this.Bind<Button>("Top/withdraw_btn");
         redpackCouponCount_txtpro = this.Bind<Text>("Top/withdraw_btn/redpackCouponCount_txtpro");
         withdrawBtnRed_tr = this.BindNode("Top/withdraw_btn/withdrawBtnRed_tr");
-        dailyReward_btn = this.Bind<Button>("Top/dailyReward_btn");
         dailyRewardAmount_txtpro = this.Bind<Text>("Top/dailyReward_btn/dailyRewardAmount_txtpro");
         gameLevel_btn = this.Bind<Button>("Top/gameLevel_btn");
         gamelevel_txtpro = this.Bind<Text>("Top/gameLevel_btn/gamelevel_txtpro");
-        dailyTask_btn = this.Bind<Button>("Top/dailyTask_btn");
         dailyTask_img = this.BindInner<Image>("Top/dailyTask_btn", "dailyTask_img");
-        clockIn_btn = this.Bind<Button>("Top/clockIn_btn");
         clockIn_img = this.BindInner<Image>("Top/clockIn_btn", "clockIn_img");
-        newUserGift_btn = this.Bind<Button>("Top/newUserGift_btn");
         newUserGift_img = this.BindInner<Image>("Top/newUserGift_btn", "newUserGift_img");
-        passLevel_btn = this.Bind<Button>("Top/passLevel_btn");
         passLevel_img = this.BindInner<Image>("Top/passLevel_btn", "passLevel_img");
-        onlineGift_btn = this.Bind<Button>("Top/onlineGift_btn");
         onlineGiftTime_txtpro = this.Bind<Text>("Top/onlineGift_btn/onlineGiftTime_txtpro");
         getOnlineGift_img = this.BindInner<Image>("Top/onlineGift_btn", "getOnlineGift_img");
         spawnPet_btn = this.Bind<Button>("Bottom/spawnPet_btn");
@@ -103,7 +82,6 @@ public sealed partial class UIMain
         quickSpawnPetBtnFX_ps = this.Bind<ParticleSystem>("Bottom/quickSpawnPet_btn/quickSpawnPetBtnFX_ps");
         quickSpawnPetProgress_img = this.Bind<Image>("Bottom/quickSpawnPet_btn/cc_jdt/quickSpawnPetProgress_img");
         quickSpawnBtnEnergyFXStartPos_tr = this.BindNode("Bottom/quickSpawnPet_btn/quickSpawnBtnEnergyFXStartPos_tr");
-        cooperation_btn = this.Bind<Button>("Bottom/cooperation_btn");
         cooperationRed_img = this.BindInner<Image>("Bottom/cooperation_btn", "cooperationRed_img");
         cooperationRed_txtpro = WidgetBinding.FindNamed(cooperationRed_img.Node, "cooperationRed_txtpro")?.GetComponent<Text>()
                                 ?? throw new MissingWidgetException(this, "Bottom/cooperation_btn/*/cooperationRed_img/**/cooperationRed_txtpro", typeof(Text));
@@ -115,31 +93,18 @@ public sealed partial class UIMain
         superskillMask_img = this.Bind<Image>("Bottom/superSkill_btn/superskillMask_img");
         superSkillTimer_tr = this.BindNode("Bottom/superSkill_btn/superSkillTimer_tr");
         superSkillTimer_txtpro = this.Bind<Text>("Bottom/superSkill_btn/superSkillTimer_tr/superSkillTimer_txtpro");
+        _buttons[UIMainBtnType.Avatar] = avtar_btn;
+        _buttons[UIMainBtnType.GameLevel] = gameLevel_btn;
+        _buttons[UIMainBtnType.SpawnPet] = spawnPet_btn;
+        _buttons[UIMainBtnType.QuickSpawn] = quickSpawnPet_btn;
+        _buttons[UIMainBtnType.QuickCombine] = quickCombine_btn;
+        _buttons[UIMainBtnType.SuperSkill] = superSkill_btn;
     }
 
     /// <summary>The node of a button of the main screen; the page's own node for any other value.</summary>
     public Node GetBtnByType(UIMainBtnType type) => ButtonOf(type)?.Node ?? Node;
 
-    Button? ButtonOf(UIMainBtnType type) => type switch
-    {
-        UIMainBtnType.Avatar => avtar_btn,
-        UIMainBtnType.Withdraw => withdraw_btn,
-        UIMainBtnType.DailyReward => dailyReward_btn,
-        UIMainBtnType.ClockIn => clockIn_btn,
-        UIMainBtnType.GameLevel => gameLevel_btn,
-        UIMainBtnType.NewUserGift => newUserGift_btn,
-        UIMainBtnType.PassLevel => passLevel_btn,
-        UIMainBtnType.OnlineGift => onlineGift_btn,
-        UIMainBtnType.LimitActivity => limitActivity_btn,
-        UIMainBtnType.WithdrawThousand => withdrawThousand_btn,
-        UIMainBtnType.Bank => bank_btn,
-        UIMainBtnType.PetBook => petBook_btn,
-        UIMainBtnType.SpawnPet => spawnPet_btn,
-        UIMainBtnType.QuickSpawn => quickSpawnPet_btn,
-        UIMainBtnType.Cooperation => cooperation_btn,
-        UIMainBtnType.QuickCombine => quickCombine_btn,
-        UIMainBtnType.DailyTask => dailyTask_btn,
-        UIMainBtnType.SuperSkill => superSkill_btn,
-        _ => null,
-    };
+    Button? ButtonOf(UIMainBtnType type) => _buttons.GetValueOrDefault(type);
+
+    Button Feature(UIMainBtnType type) => _buttons[type];
 }

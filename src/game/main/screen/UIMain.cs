@@ -9,7 +9,8 @@ namespace QKL;
 /// <summary>The main screen over the battlefield: the avatar and highest pet level, the level, the tickets, the
 /// feature buttons and the four battle controls. It lies in the scene "Game" and lives as long as that scene.</summary>
 /// <remarks>Its topics live in partial files: widgets, buttons, live displays, messages, red dots, red packets,
-/// timers and the flight of popups back into their buttons.</remarks>
+/// timers and the flight of popups back into their buttons. The feature buttons are rows of <see cref="MainFeature.All"/>;
+/// the ticket count and the four battle controls are components of their own.</remarks>
 public sealed partial class UIMain : PageBase, IMsg
 {
     public const string PATH = "UIMain/UIMain";
@@ -23,12 +24,9 @@ public sealed partial class UIMain : PageBase, IMsg
         public Vector2 EnergyIconWorldPos;
     }
 
-    int _petLvToSpawn;
-    int _lastRedpackTicketCount;
     int _onlineGiftCloseCount;
     float _lastTouchTime = 10f;
     Node? _noPetToCombineGuide;
-    readonly Curve redpackTicketCurve = PulseCurve;
 
     static Shared State => Runtime.Current.Services.GetOrCreate(static () => new Shared());
 
@@ -42,7 +40,7 @@ public sealed partial class UIMain : PageBase, IMsg
     public static Vector2 EnergyIconWorldPos => State.EnergyIconWorldPos;
 
     /// <summary>The level of the next spawned pet, as the spawn button shows it.</summary>
-    public int PetLvToSpawn => _petLvToSpawn;
+    public int PetLvToSpawn => _spawn.NextLevel;
 
     static LocalAccess Data => LocalAccess.Instance!;
 
