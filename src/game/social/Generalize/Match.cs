@@ -66,6 +66,7 @@ public sealed class Match : PageBase
     Node qipao_tr = null!;
     Text qipao_txtpro = null!;
     Button bg_btn = null!;
+    Button away_btn = null!;
     Node _empty = null!;
 
     /// <summary>The period shown.</summary>
@@ -98,9 +99,10 @@ public sealed class Match : PageBase
         tip_btn = this.Bind<Button>("xuchuantu/tip_btn");
         Every_img = this.Bind<Image>("xuchuantu/Every_img");
         Contribute_img = this.Bind<Image>("xuchuantu/Contribute_img");
-        qipao_tr = this.BindNode("xuchuantu/qipao_tr");
-        qipao_txtpro = this.Bind<Text>("xuchuantu/qipao_tr/qipao_txtpro");
-        bg_btn = this.Bind<Button>("xuchuantu/qipao_tr/bg_btn");
+        qipao_tr = this.BindNode("qipao_tr");
+        qipao_txtpro = this.Bind<Text>("qipao_tr/qipao_txtpro");
+        bg_btn = this.Bind<Button>("qipao_tr/bg_btn");
+        away_btn = this.Bind<Button>("qipao_tr/away_btn");
         _tabs[RankType.day] = this.Bind<Button>("anniu/Day_btn");
         _tabs[RankType.week] = this.Bind<Button>("anniu/Week_btn");
         _tabs[RankType.month] = this.Bind<Button>("anniu/Month_btn");
@@ -128,6 +130,7 @@ public sealed class Match : PageBase
         Past_btn.OnClick += GeneralizeManager.Instance.OpenGeneralize;
         tip_btn.OnClick += () => qipao_tr.SetActive(true);
         bg_btn.OnClick += () => qipao_tr.SetActive(false);
+        away_btn.OnClick += () => qipao_tr.SetActive(false);
         _pager.Next_btn.OnClick += () => Turn(1);
         _pager.Last_btn.OnClick += () => Turn(-1);
 
