@@ -26,8 +26,8 @@ public sealed class MatchTests
 
     /// <summary>Whether the pager's two buttons look usable: (previous, next).</summary>
     internal static (bool Back, bool Forward) PagerLook(Component page, string pager)
-        => (SpriteOf(page, pager + "/Last_btn") == "hzzq_an2" && SpriteOf(page, pager + "/Last_btn/last_img") == "tgds_fyan3",
-            SpriteOf(page, pager + "/Next_btn") == "hzzq_an2" && SpriteOf(page, pager + "/Next_btn/next_img") == "tgds_fyan4");
+        => (RewardRun.Widget(page, pager + "/Last_btn").GetComponent<Button>()!.Interactable,
+            RewardRun.Widget(page, pager + "/Next_btn").GetComponent<Button>()!.Interactable);
 
     internal static List<string> Column(IEnumerable<RankItem> rows, string path)
         => [.. rows.Select(r => r.Node.Find(path)!.GetComponent<Text>()!.Content)];

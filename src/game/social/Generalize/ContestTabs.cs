@@ -2,17 +2,16 @@ using StarSand.Engine;
 
 namespace Game.Generalize;
 
-/// <summary>A contest tab: its picture, and of its two children the first shows when chosen, the second when not.</summary>
+/// <summary>A contest page's tab strip, made of the kit's tab buttons: the chosen tab shows its "on" face, the
+/// others their "off" face.</summary>
 public static class ContestTabs
 {
-    public static void Show(Button tab, bool chosen, Sprite? look)
+    public static void Show(IReadOnlyDictionary<RankType, Button> tabs, RankType chosen)
     {
-        if (tab.Node.GetComponent<Image>() is { } image)
+        foreach (var (period, tab) in tabs)
         {
-            image.Sprite = look;
-            image.SetNativeSize();
+            tab.Node.Find("on")!.SetActive(period == chosen);
+            tab.Node.Find("off")!.SetActive(period != chosen);
         }
-        tab.Node.Children[0].SetActive(chosen);
-        tab.Node.Children[1].SetActive(!chosen);
     }
 }

@@ -36,8 +36,6 @@ public sealed class Match : PageBase
         [RankType.month] = ("tgds_xcz3", "tgds_ctz3", "tgds_bq3", "本月新徒贡献", "月初~月末"),
     };
 
-    public const string TabOn = "tgds_tgyq1";
-    public const string TabOff = "tgds_tgyq2";
 
     RankType rankType = RankType.day;
     readonly Dictionary<RankType, RankList> _lists = [];
@@ -135,6 +133,7 @@ public sealed class Match : PageBase
         _pager.Last_btn.OnClick += () => Turn(-1);
 
         qipao_txtpro.Content = pageTipDic[rankType];
+        ContestTabs.Show(_tabs, rankType);
         ShowPanel();
         ServerInit().Forget("contest rankings");
     }
@@ -190,7 +189,7 @@ public sealed class Match : PageBase
         rankType = period;
         ShowPanel();
         ShowBanner();
-        ShowTabs().Forget("contest tabs");
+        ContestTabs.Show(_tabs, rankType);
     }
 
     void Turn(int by)
@@ -238,17 +237,6 @@ public sealed class Match : PageBase
         Every_img.Sprite = every;
         Contribute_img.Sprite = contribute;
         bank_img.Sprite = bank;
-    }
-
-    async Task ShowTabs()
-    {
-        var manager = GeneralizeManager.Instance;
-        var on = await manager.GetSprite(TabOn);
-        var off = await manager.GetSprite(TabOff);
-        if (Node.IsDestroyed)
-            return;
-        foreach (var period in Periods)
-            ContestTabs.Show(_tabs[period], period == rankType, period == rankType ? on : off);
     }
 
     /// <summary>The rows of a period's panel that show now.</summary>
