@@ -127,7 +127,7 @@ public sealed partial class UIMain
             return;
         var level = Runtime.Current.Platform.Random.Next(row.mRewardmin, row.mRewardmax + 1);
         _petLvToSpawn = level;
-        spawnPetLv_txtpro.Content = Format("Lv.{0}", level);
+        spawnPetLv_txtpro.Content = LevelText.Of(level);
         var atlas = await Zorvik.LoadAsync<SpriteAtlas>(PetAtlas);
         // A later roll may have landed first; the button shows the latest.
         if (atlas is null || Node.IsDestroyed || _petLvToSpawn != level)

@@ -82,7 +82,7 @@ public sealed class ThousandItem : Component
         cause_txtpro.Content = GetShowTitle(entry);
         money_txtpro.Content = string.Format(CultureInfo.InvariantCulture, "{0}元", entry.mReward / 100);
         var petGoal = entry.mTask == UIThousand.PetLevelGoal;
-        label_txtpro.Content = petGoal ? string.Format(CultureInfo.InvariantCulture, "{0}级", entry.mTargetCount) : "一统天下";
+        label_txtpro.Content = petGoal ? LevelText.Of(entry.mTargetCount) : "一统天下";
         if (petGoal)
         {
             if (Zorvik.GetCfg<PetCfg>()?.GetEntryByKey(entry.mTargetCount) is { } pet)
