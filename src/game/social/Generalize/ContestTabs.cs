@@ -1,17 +1,14 @@
+using QKL;
 using StarSand.Engine;
 
 namespace Game.Generalize;
 
-/// <summary>A contest page's tab strip, made of the kit's tab buttons: the chosen tab shows its "on" face, the
-/// others their "off" face.</summary>
+/// <summary>A contest page's strip of kit tab buttons, one a period: the chosen period's tab shows its "on" face.</summary>
 public static class ContestTabs
 {
     public static void Show(IReadOnlyDictionary<RankType, Button> tabs, RankType chosen)
     {
         foreach (var (period, tab) in tabs)
-        {
-            tab.Node.Find("on")!.SetActive(period == chosen);
-            tab.Node.Find("off")!.SetActive(period != chosen);
-        }
+            TabFaces.Show(tab.Node, period == chosen);
     }
 }
