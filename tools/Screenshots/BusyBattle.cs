@@ -55,7 +55,7 @@ static class BusyBattle
             var role = copy.Find("roleImg")!.GetComponent<Image>()!;
             role.Sprite = assets.Load<Sprite>($"Battle/battle/dongwu_{level}");
             role.SetNativeSize();
-            copy.Find("lv/levelLabel")!.GetComponent<Text>()!.Content = $"Lv:{level}";
+            copy.Find("lv/levelLabel")!.GetComponent<Text>()!.Content = LevelText.Of(level);
         }
         var layer = battle.Find("battle/BG/moveLayer_tr")!;
         var monster = assets.Load<LayoutTemplate>("Battle/Monster")!;
@@ -131,10 +131,10 @@ static class BusyBattle
     static void Dress(Node main)
     {
         main.Find("Top/gameLevel_btn/gamelevel_txtpro")!.GetComponent<Text>()!.Content = "第12关";
-        main.Find("Top/avtar_btn/lv_txtpro")!.GetComponent<Text>()!.Content = "7级";
+        main.Find("Top/avtar_btn/lv_txtpro")!.GetComponent<Text>()!.Content = LevelText.Of(7);
         main.Find("Bottom/spawnPet_btn/energy_txtpro")!.GetComponent<Text>()!.Content = "14/20";
         main.Find("Bottom/spawnPet_btn/energyProgressBar_img")!.GetComponent<Image>()!.FillAmount = 0.7f;
-        main.Find("Bottom/spawnPet_btn/spawnPetLv_txtpro")!.GetComponent<Text>()!.Content = "Lv.3";
+        main.Find("Bottom/spawnPet_btn/spawnPetLv_txtpro")!.GetComponent<Text>()!.Content = LevelText.Of(3);
         foreach (var node in main.Find("Top")!.Children)
         {
             if (node.Name.EndsWith("_btn", StringComparison.Ordinal) && node.Name is not ("avtar_btn" or "gameLevel_btn" or "dailyTask_btn" or "onlineGift_btn"))

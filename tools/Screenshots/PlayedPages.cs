@@ -310,6 +310,8 @@ sealed class PlayedPages : IDisposable
             ("tip", page => Tap(page, "xuchuantu/tip_btn")),
             ("past", page =>
             {
+                // The tip takes the next tap anywhere to put itself away.
+                Tap(page, "qipao_tr/bg_btn");
                 Tap(page, "up/Past_btn");
                 _game.Seconds(Settle);
                 Tap(TopPage(), "GamePanrt/anniu/lastweek_btn");

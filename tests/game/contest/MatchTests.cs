@@ -33,8 +33,8 @@ public sealed class MatchTests
 
     /// <summary>Whether the pager's two buttons look usable: (previous, next).</summary>
     internal static (bool Back, bool Forward) PagerLook(Component page, string pager)
-        => (SpriteOf(page, pager + "/Last_btn") == "hzzq_an2" && SpriteOf(page, pager + "/Last_btn/last_img") == "tgds_fyan3",
-            SpriteOf(page, pager + "/Next_btn") == "hzzq_an2" && SpriteOf(page, pager + "/Next_btn/next_img") == "tgds_fyan4");
+        => (RewardRun.Widget(page, pager + "/Last_btn").GetComponent<Button>()!.Interactable,
+            RewardRun.Widget(page, pager + "/Next_btn").GetComponent<Button>()!.Interactable);
 
     internal static List<string> Column(IEnumerable<RankItem> rows, string path)
         => [.. rows.Select(r => r.Node.Find(path)!.GetComponent<Text>()!.Content)];
@@ -151,6 +151,33 @@ public sealed class MatchTests
         Assert.Equal(standings.Take(page.RowsPerPage).Select(Yuan), Column(page.ShownRows(RankType.week), "contributionText"));
         Assert.False(RewardRun.Widget(page, "neirong/empty_txtpro").ActiveSelf);
         Assert.Equal(Yuan(standings.Sum()), Label(page, "xuchuantu/money_txtpro"));
+        run.NoErrors();
+    }
+    [Fact]
+    public void The_tip_goes_away_at_a_tap_on_it_or_anywhere_else_on_the_page()
+    {
+        using var world = ContestWorld.Build();
+        var run = world.Run;
+        var page = run.Open<Match>(Consts.Match);
+        run.Game.Until(() => page.Loaded, what: "the rankings");
+        bool TipShown() => page.Node.GetComponentsInChildren<Text>().Any(t => t.Node.Name == "qipao_txtpro" && t.Node.ActiveInHierarchy);
+        // On the tip itself, on the own row's card, on the paper under the list, on the banner's other side.
+        foreach (var elsewhere in new Func<Node>[]
+                 {
+                     () => page.Node.GetComponentsInChildren<Text>().Single(t => t.Node.Name == "qipao_txtpro").Node,
+                     () => RewardRun.Widget(page, "down"),
+                     () => RewardRun.Widget(page, "rule_txtpro"),
+                     () => RewardRun.Widget(page, "xuchuantu/Every_img"),
+                 })
+        {
+            run.Tap(page, "xuchuantu/tip_btn");
+            run.Game.Seconds(RewardRun.BetweenTaps);
+            Assert.True(TipShown());
+            var target = elsewhere();
+            run.Game.Run.Tap(target);
+            run.Game.Seconds(RewardRun.BetweenTaps);
+            Assert.False(TipShown(), $"the tip stays up after a tap on {target.Name}");
+        }
         run.NoErrors();
     }
 }

@@ -171,7 +171,7 @@ public sealed class MainScreenTests : IDisposable
         Press(UIMainBtnType.QuickCombine);
         Assert.Equal(9, uses.Value);
         Assert.Equal(2, board.Items.Count);
-        Assert.Equal("2级", Widget<Text>(main, "Top/avtar_btn/lv_txtpro").Content);
+        Assert.Equal("Lv.2", Widget<Text>(main, "Top/avtar_btn/lv_txtpro").Content);
         // The first level-2 pet announces itself; its popup covers the screen until it goes.
         game.Until(() => IsOpen(UIMain.UnlockNewPetPath), 5, "the new-pet popup");
         Zorvik.FindPage(UIMain.UnlockNewPetPath)!.Close();

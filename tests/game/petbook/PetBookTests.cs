@@ -89,7 +89,7 @@ public sealed class PetBookTests
             Assert.Equal((unlocked ? UIPetMap.UnlockedBg : UIPetMap.LockedBg, !unlocked, unlocked),
                 (bg.Sprite?.Name, At(cell, "Content/pet_img").GetComponent<Image>()!.Greyed, Badge(book, i)));
             Assert.Equal(Pets.GetEntryByIndex(i)!.mName, At(cell, "Content/name_txtpro").GetComponent<Text>()!.Content);
-            Assert.Equal($"LV.{i + 1}", At(cell, "Content/lv_txtpro").GetComponent<Text>()!.Content);
+            Assert.Equal($"Lv.{i + 1}", At(cell, "Content/lv_txtpro").GetComponent<Text>()!.Content);
         }
         Assert.True(UIPetMap.HasRedPoint());
 

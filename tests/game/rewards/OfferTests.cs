@@ -116,7 +116,7 @@ public sealed class OfferTests
 
         var page = run.Open<UIFreeLevelUp>(UIFreeLevelUp.PATH, 0);
         run.Game.Seconds(0.5);
-        Assert.Equal(($"{lv}级", $"{target}级"), (Label(page, "content_tr/left/leftLv_txtpro"), Label(page, "content_tr/right/rightLv_txtpro")));
+        Assert.Equal(($"Lv.{lv}", $"Lv.{target}"), (Label(page, "content_tr/left/leftLv_txtpro"), Label(page, "content_tr/right/rightLv_txtpro")));
         Assert.Equal(($"dongwu_{lv}", $"dongwu_{target}"), (Sprite(page, "content_tr/left/leftPet_img"), Sprite(page, "content_tr/right/rightPet_img")));
 
         ClaimTwice(run, page, "content_tr/levelup_btn");

@@ -39,7 +39,7 @@ public sealed class DailyRewardRecordTests
 
     /// <summary>The pager's text and whether back and next are on.</summary>
     static (string, bool, bool) Pager(UIDailyRewardRecord page)
-        => (Label(page, "page_txtpro"), On(page, "lastPage_btn"), On(page, "nextPage_btn"));
+        => (Label(page, "pager/page_txtpro"), On(page, "pager/lastPage_btn"), On(page, "pager/nextPage_btn"));
 
     static void Step(RewardRun run, UIDailyRewardRecord page, string button)
     {
@@ -115,8 +115,8 @@ public sealed class DailyRewardRecordTests
         Assert.All(page.TodayItems, r => Assert.StartsWith("微信用户", Label(r, "name_txtpro"), StringComparison.Ordinal));
         Assert.Equal(("1/3", false, true), Pager(page));
 
-        Step(run, page, "nextPage_btn");
-        Step(run, page, "nextPage_btn");
+        Step(run, page, "pager/nextPage_btn");
+        Step(run, page, "pager/nextPage_btn");
         Assert.Equal([11, 12], Numbers(page.TodayItems));
         Assert.Equal(5, RewardRun.Widget(page, "today/Viewport/todayListContent_tr").Children.Count);
         Assert.Equal(("3/3", true, false), Pager(page));
@@ -133,12 +133,12 @@ public sealed class DailyRewardRecordTests
 
         // A page that does not come: the toast, and the pager and rows stay; the next try asks for the same page.
         log.Fail = p => p.EndsWith(ServerPaths.DailyRewardTodayList, StringComparison.Ordinal);
-        Step(run, page, "lastPage_btn");
+        Step(run, page, "pager/lastPage_btn");
         RequestLog.Settle(run, ServerManager.NET_ERROR_TIP);
         Assert.Equal(("3/3", true, false), Pager(page));
         Assert.Equal([11, 12], Numbers(page.TodayItems));
         log.Fail = static _ => false;
-        Step(run, page, "lastPage_btn");
+        Step(run, page, "pager/lastPage_btn");
         Assert.Equal(("2/3", true, true), Pager(page));
         Assert.Equal([6, 7, 8, 9, 10], Numbers(page.TodayItems));
 

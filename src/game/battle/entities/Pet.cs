@@ -54,7 +54,7 @@ public sealed class Pet : Entity, IHasShowItemData
         mLvLabel = obj.Find("lv/levelLabel")?.GetComponent<Text>();
         mOrData = data;
         if (mLvLabel is not null)
-            mLvLabel.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Lv:{0}", data.Lv);
+            mLvLabel.Content = LevelText.Of(data.Lv);
         mAttackInterval = GetAtkSpeed(false);
         mStakeRoot = obj.Parent?.Parent ?? obj;
     }

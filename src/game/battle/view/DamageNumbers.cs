@@ -20,6 +20,10 @@ public sealed class DamageNumbers : Component
     /// <summary>Where the upper places stand, as a fraction of the body's height from its feet.</summary>
     const float UpperHeight = 0.6f;
 
+    /// <summary>Canvas units at the top that the top bar takes, and at each side that the feature buttons take.</summary>
+    const float TopBar = 120;
+    const float SideMargin = 110;
+
     /// <summary>Moments of two numbers' rises compared for an overlap.</summary>
     const int Samples = 12;
 
@@ -185,17 +189,32 @@ public sealed class DamageNumbers : Component
         return true;
     }
 
-    /// <summary>Moved sideways as far as needed to be wholly on screen.</summary>
+    /// <summary>Moved sideways, and down, as far as needed to stay all through its rise within the open field.</summary>
     Vector2 Inside(Vector2 start, Vector2 size)
     {
-        var area = VisibleArea();
+        var area = OpenField();
         var half = size.X * BloodNumEffect.PeakScale / 2;
-        return start with { X = Math.Clamp(start.X, area.X + half, MathF.Max(area.X + half, area.Right - half)) };
+        var x = Math.Clamp(start.X, area.X + half, MathF.Max(area.X + half, area.Right - half));
+        var y = MathF.Min(start.Y, area.Top - Reach(size));
+        return new Vector2(x, y);
     }
 
-    /// <summary>The window's canvas in this layer's units: the layer itself is scaled down, so its own rectangle
-    /// covers only the middle of the screen.</summary>
-    RectF VisibleArea()
+    /// <summary>How far above its start a number's box reaches during its rise.</summary>
+    static float Reach(Vector2 size)
+    {
+        var reach = 0f;
+        for (var i = 0; i <= Samples; i++)
+        {
+            var t = BloodNumEffect.ShownSeconds * i / Samples;
+            reach = MathF.Max(reach, BloodNumEffect.RiseAt(t) + size.Y * BloodNumEffect.MaxScaleAt(t) / 2);
+        }
+        return reach;
+    }
+
+    /// <summary>The window's canvas in this layer's units, less the top bar and the side margins where the main
+    /// screen's buttons stand: a number under one of them reads short. The layer itself is scaled down, so its own
+    /// rectangle covers only the middle of the screen.</summary>
+    RectF OpenField()
     {
         var canvas = Node.Parent?.GetComponentInParent<Canvas>()?.Node ?? Node;
         var r = canvas.Rect;
@@ -203,7 +222,9 @@ public sealed class DamageNumbers : Component
         var b = Node.FromNode(canvas, r.Max);
         var min = Vector2.Min(a, b);
         var max = Vector2.Max(a, b);
-        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        var unit = r.Width > 0 ? (max.X - min.X) / r.Width : 1;
+        var side = SideMargin * unit;
+        return new RectF(min.X + side, min.Y, max.X - min.X - 2 * side, max.Y - min.Y - TopBar * unit);
     }
 
     /// <summary>The number's box at an age, at the largest it has at that age.</summary>

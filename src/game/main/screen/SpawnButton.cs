@@ -46,7 +46,7 @@ public sealed class SpawnButton : Component
             return;
         var level = Runtime.Current.Platform.Random.Next(min, max + 1);
         NextLevel = level;
-        _level.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Lv.{0}", level);
+        _level.Content = LevelText.Of(level);
         var atlas = await _atlas();
         if (atlas is null || Node.IsDestroyed || NextLevel != level)
             return;

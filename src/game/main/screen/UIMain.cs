@@ -103,7 +103,7 @@ public sealed partial class UIMain : PageBase, IMsg
         base.OnPageDestroy();
     }
 
-    void ShowHighestPetLevel() => lv_txtpro.Content = Format("{0}级", Data.mShowItemsData!.GetMaxLvInUnlcokPets());
+    void ShowHighestPetLevel() => lv_txtpro.Content = LevelText.Of(Data.mShowItemsData!.GetMaxLvInUnlcokPets());
 
     static string Format(string format, params object[] args) => string.Format(System.Globalization.CultureInfo.InvariantCulture, format, args);
 }

@@ -74,9 +74,9 @@ public sealed class UIDailyRewardRecord : PageBase
         canDrawCount_txtpro = this.Bind<Text>("canDrawCount_txtpro");
         todayListContent_tr = this.BindNode("today/Viewport/todayListContent_tr");
         yesdayListContent_tr = this.BindNode("yesterday/Viewport/yesdayListContent_tr");
-        page_txtpro = this.Bind<Text>("page_txtpro");
-        nextPage_btn = this.Bind<Button>("nextPage_btn");
-        lastPage_btn = this.Bind<Button>("lastPage_btn");
+        page_txtpro = this.Bind<Text>("pager/page_txtpro");
+        nextPage_btn = this.Bind<Button>("pager/nextPage_btn");
+        lastPage_btn = this.Bind<Button>("pager/lastPage_btn");
         today = this.BindNode("today");
         yesterday = this.BindNode("yesterday");
         todayEmpty = this.BindNode("today/empty_tr");

@@ -62,8 +62,8 @@ public sealed class UIFreeLevelUp : OfferPage
         }
         _originLv = _pet.Lv;
         _targetLv = TargetLevel(_originLv);
-        leftLv_txtpro.Content = string.Format(CultureInfo.InvariantCulture, "{0}级", _originLv);
-        rightLv_txtpro.Content = string.Format(CultureInfo.InvariantCulture, "{0}级", _targetLv);
+        leftLv_txtpro.Content = LevelText.Of(_originLv);
+        rightLv_txtpro.Content = LevelText.Of(_targetLv);
         QklTools.LoadSprite(leftPet_img, PetAtlas, PetSprite(_originLv));
         QklTools.LoadSprite(rightPet_img, PetAtlas, PetSprite(_targetLv));
     }

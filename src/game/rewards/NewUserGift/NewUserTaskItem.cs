@@ -16,6 +16,7 @@ public sealed class NewUserTaskItem : Component
     Text progress_txtpro = null!;
     Text reward_txtpro = null!;
     Node Btn_tr = null!;
+    Node card_claimable = null!;
     Text btn_txtpro = null!;
     Image _btnImg = null!;
     Button _btn = null!;
@@ -40,6 +41,7 @@ public sealed class NewUserTaskItem : Component
         progress_txtpro = this.Bind<Text>("progress_txtpro");
         reward_txtpro = this.Bind<Text>("reward_txtpro");
         Btn_tr = this.BindNode("Btn_tr");
+        card_claimable = this.BindNode("card_claimable");
         btn_txtpro = this.Bind<Text>("Btn_tr/btn_txtpro");
     }
 
@@ -67,6 +69,7 @@ public sealed class NewUserTaskItem : Component
             : task.mTaskType is NewUserGiftData.AirDrop or NewUserGiftData.SignIn ? (true, "前往", "an_qw")
             : (false, "未完成", "an_wwc");
         _btn.Interactable = pressable;
+        card_claimable.SetActive(!claimed && progress >= task.mTargetCount);
         btn_txtpro.Content = text;
         QklTools.LoadSprite(_btnImg, Atlas, sprite);
         desc_txtpro.Content = string.Format(CultureInfo.InvariantCulture, task.mTask, task.mTargetCount);

@@ -16,8 +16,9 @@ public sealed partial class UINewUserGift
     public const string DayItemPath = "NewUserGift/NewUserGiftDayItem";
     public const string TaskItemPath = "NewUserGift/NewUserTaskItem";
     public const int FullProgress = 200;
+    /// <summary>Five day tabs (116 wide, from their layout) and four gaps fill the 604 strip, so no tab shows cut.</summary>
     public const float TabGap = 6;
-    public const float TabStep = 130;
+    public const float TabStep = 116 + TabGap;
     public const float RowX = 6.5f;
 
     Node mask_tr = null!;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Game.Cfg;
 using QKL.Utils;
 using R3;
@@ -67,7 +66,7 @@ public sealed class PetMapItem : Component
             LoadPicture(cfgEntry).Forget("pet book picture");
         hasReward_tr.SetActive(isUnlock && UIPetMap.HasRewardByEntry(cfgEntry));
         name_txtpro.SetLiteral(cfgEntry?.mName ?? "");
-        lv_txtpro.Content = string.Format(CultureInfo.InvariantCulture, "LV.{0}", cfgEntry?.mLv ?? 0);
+        lv_txtpro.Content = LevelText.Of(cfgEntry?.mLv ?? 0);
         pet_img.Greyed = !isUnlock;
         lv_txtpro.Color = isUnlock ? _lvColorNormal : _lvUnEnable;
         name_txtpro.Color = isUnlock ? _petNameColorNormal : _petNameColorUnEnable;

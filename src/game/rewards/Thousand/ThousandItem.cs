@@ -21,6 +21,7 @@ public sealed class ThousandItem : Component
     Text cause_txtpro = null!;
     Text money_txtpro = null!;
     Node btnGain_tr = null!;
+    Node done_tr = null!;
     Text gain_txtpro = null!;
     Text gain_un_txtpro = null!;
     Image _btnImg = null!;
@@ -56,6 +57,7 @@ public sealed class ThousandItem : Component
         cause_txtpro = this.Bind<Text>("cause_txtpro");
         money_txtpro = this.Bind<Text>("money_txtpro");
         btnGain_tr = this.BindNode("btnGain_tr");
+        done_tr = this.BindNode("done_tr");
         gain_txtpro = this.Bind<Text>("btnGain_tr/gain_txtpro");
         gain_un_txtpro = this.Bind<Text>("btnGain_tr/gain_un_txtpro");
     }
@@ -82,7 +84,7 @@ public sealed class ThousandItem : Component
         cause_txtpro.Content = GetShowTitle(entry);
         money_txtpro.Content = string.Format(CultureInfo.InvariantCulture, "{0}元", entry.mReward / 100);
         var petGoal = entry.mTask == UIThousand.PetLevelGoal;
-        label_txtpro.Content = petGoal ? string.Format(CultureInfo.InvariantCulture, "{0}级", entry.mTargetCount) : "一统天下";
+        label_txtpro.Content = petGoal ? LevelText.Of(entry.mTargetCount) : "一统天下";
         if (petGoal)
         {
             if (Zorvik.GetCfg<PetCfg>()?.GetEntryByKey(entry.mTargetCount) is { } pet)
@@ -98,6 +100,8 @@ public sealed class ThousandItem : Component
         var claimed = LocalAccess.Instance!.mThousandData!.IsCompleteTask(entry.mTask, entry.mIndex);
         var claimable = !claimed && UIThousand.IsReached(entry);
         _buttonGain.Interactable = claimable;
+        btnGain_tr.SetActive(!claimed);
+        done_tr.SetActive(claimed);
         gain_txtpro.Node.SetActive(claimable);
         gain_un_txtpro.Node.SetActive(!claimable);
         if (!claimable)

@@ -1,18 +1,14 @@
+using QKL;
 using StarSand.Engine;
 
 namespace Game.Generalize;
 
-/// <summary>A contest tab: its picture, and of its two children the first shows when chosen, the second when not.</summary>
+/// <summary>A contest page's strip of kit tab buttons, one a period: the chosen period's tab shows its "on" face.</summary>
 public static class ContestTabs
 {
-    public static void Show(Button tab, bool chosen, Sprite? look)
+    public static void Show(IReadOnlyDictionary<RankType, Button> tabs, RankType chosen)
     {
-        if (tab.Node.GetComponent<Image>() is { } image)
-        {
-            image.Sprite = look;
-            image.SetNativeSize();
-        }
-        tab.Node.Children[0].SetActive(chosen);
-        tab.Node.Children[1].SetActive(!chosen);
+        foreach (var (period, tab) in tabs)
+            TabFaces.Show(tab.Node, period == chosen);
     }
 }

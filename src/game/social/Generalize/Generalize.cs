@@ -28,7 +28,6 @@ public sealed class Generalize : PageBase
     readonly Dictionary<RankType, Button> transformBtn = [];
     readonly Dictionary<RankType, int> pageStartDic = new() { [RankType.day] = 1, [RankType.week] = 1, [RankType.month] = 1 };
     readonly Dictionary<RankType, int> pageEndDic = new() { [RankType.day] = 1, [RankType.week] = 1, [RankType.month] = 1 };
-    int _tabLook;
 
     Node BGpanrt_tr = null!;
     Button Close_btn = null!;
@@ -65,9 +64,10 @@ public sealed class Generalize : PageBase
             {
                 rankType = period;
                 ShowPanel();
-                ThisBtnShow().Forget("past ranks tabs");
+                ContestTabs.Show(transformBtn, rankType);
             };
         }
+        ContestTabs.Show(transformBtn, rankType);
         Close_btn.OnClick += Close;
         _pager.Next_btn.OnClick += () => Turn(1);
         _pager.Last_btn.OnClick += () => Turn(-1);
@@ -128,17 +128,6 @@ public sealed class Generalize : PageBase
         content.Position = content.Position with { Y = 0 };
         _empty.SetActive(entries.Count == 0);
         _pager.Show(page, pageEndDic[rankType]);
-    }
-
-    async Task ThisBtnShow()
-    {
-        var look = ++_tabLook;
-        var on = await GeneralizeManager.Instance.GetSprite(true);
-        var off = await GeneralizeManager.Instance.GetSprite(false);
-        if (look != _tabLook || Node.IsDestroyed)
-            return;
-        foreach (var period in Periods)
-            ContestTabs.Show(transformBtn[period], period == rankType, period == rankType ? on : off);
     }
 
     /// <summary>The rows of a period's panel that show now.</summary>

@@ -9,17 +9,7 @@ namespace Game.Generalize;
 /// contest atlas loaded once and kept for the run, and the openers of the three contest pages.</summary>
 public sealed class GeneralizeManager : PlainSingleton<GeneralizeManager>
 {
-    /// <summary>Tab looks of the past-ranks and rank-rewards pages, chosen and not.</summary>
-    public const string TabOn = "tgds_bdyq1";
-    public const string TabOff = "tgds_bdyq2";
-
     SpriteAtlas? playSpriteAtlas;
-
-    readonly Dictionary<bool, string> spriteDic = new()
-    {
-        [true] = TabOn,
-        [false] = TabOff,
-    };
 
     /// <summary>Live ranking of the current period, with the player's own entry.</summary>
     public readonly IReadOnlyDictionary<RankType, string> ServerPath = Paths(ServerPaths.ContestRank);
@@ -47,8 +37,6 @@ public sealed class GeneralizeManager : PlainSingleton<GeneralizeManager>
     public Task<UseRankRawardDate?> GetUseRankReward(RankType type) => ServerManager.UseRankGain(RankRewardDic[type]);
 
     /// <summary>The tab look, chosen or not, of the past-ranks and rank-rewards pages.</summary>
-    public Task<Sprite?> GetSprite(bool isShow) => GetSprite(spriteDic[isShow]);
-
     /// <summary>A sprite of the contest atlas; completes at once once the atlas is in, so the pages' updates keep
     /// their order.</summary>
     /// <exception cref="InvalidOperationException">The atlas did not load; nothing is kept, so the next request

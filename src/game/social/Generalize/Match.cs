@@ -36,8 +36,6 @@ public sealed class Match : PageBase
         [RankType.month] = ("tgds_xcz3", "tgds_ctz3", "tgds_bq3", "本月新徒贡献", "月初~月末"),
     };
 
-    public const string TabOn = "tgds_tgyq1";
-    public const string TabOff = "tgds_tgyq2";
 
     RankType rankType = RankType.day;
     readonly Dictionary<RankType, RankList> _lists = [];
@@ -66,6 +64,7 @@ public sealed class Match : PageBase
     Node qipao_tr = null!;
     Text qipao_txtpro = null!;
     Button bg_btn = null!;
+    Button away_btn = null!;
     Node _empty = null!;
 
     /// <summary>The period shown.</summary>
@@ -98,9 +97,10 @@ public sealed class Match : PageBase
         tip_btn = this.Bind<Button>("xuchuantu/tip_btn");
         Every_img = this.Bind<Image>("xuchuantu/Every_img");
         Contribute_img = this.Bind<Image>("xuchuantu/Contribute_img");
-        qipao_tr = this.BindNode("xuchuantu/qipao_tr");
-        qipao_txtpro = this.Bind<Text>("xuchuantu/qipao_tr/qipao_txtpro");
-        bg_btn = this.Bind<Button>("xuchuantu/qipao_tr/bg_btn");
+        qipao_tr = this.BindNode("qipao_tr");
+        qipao_txtpro = this.Bind<Text>("qipao_tr/qipao_txtpro");
+        bg_btn = this.Bind<Button>("qipao_tr/bg_btn");
+        away_btn = this.Bind<Button>("qipao_tr/away_btn");
         _tabs[RankType.day] = this.Bind<Button>("anniu/Day_btn");
         _tabs[RankType.week] = this.Bind<Button>("anniu/Week_btn");
         _tabs[RankType.month] = this.Bind<Button>("anniu/Month_btn");
@@ -128,10 +128,12 @@ public sealed class Match : PageBase
         Past_btn.OnClick += GeneralizeManager.Instance.OpenGeneralize;
         tip_btn.OnClick += () => qipao_tr.SetActive(true);
         bg_btn.OnClick += () => qipao_tr.SetActive(false);
+        away_btn.OnClick += () => qipao_tr.SetActive(false);
         _pager.Next_btn.OnClick += () => Turn(1);
         _pager.Last_btn.OnClick += () => Turn(-1);
 
         qipao_txtpro.Content = pageTipDic[rankType];
+        ContestTabs.Show(_tabs, rankType);
         ShowPanel();
         ServerInit().Forget("contest rankings");
     }
@@ -187,7 +189,7 @@ public sealed class Match : PageBase
         rankType = period;
         ShowPanel();
         ShowBanner();
-        ShowTabs().Forget("contest tabs");
+        ContestTabs.Show(_tabs, rankType);
     }
 
     void Turn(int by)
@@ -235,17 +237,6 @@ public sealed class Match : PageBase
         Every_img.Sprite = every;
         Contribute_img.Sprite = contribute;
         bank_img.Sprite = bank;
-    }
-
-    async Task ShowTabs()
-    {
-        var manager = GeneralizeManager.Instance;
-        var on = await manager.GetSprite(TabOn);
-        var off = await manager.GetSprite(TabOff);
-        if (Node.IsDestroyed)
-            return;
-        foreach (var period in Periods)
-            ContestTabs.Show(_tabs[period], period == rankType, period == rankType ? on : off);
     }
 
     /// <summary>The rows of a period's panel that show now.</summary>

@@ -21,7 +21,6 @@ public sealed class RankingsReward : PageBase
     readonly Dictionary<RankType, UseRankRawardDate?> _tables = [];
     readonly Dictionary<RankType, Button> transformBtn = [];
     RowList<RewardItem> rankItemDayList = null!;
-    int _tabLook;
 
     Button Close_btn = null!;
     Button Next_btn = null!;
@@ -54,13 +53,14 @@ public sealed class RankingsReward : PageBase
         var template = Content_tr.Children[0];
         template.SetActive(false);
         rankItemDayList = new RowList<RewardItem>(Content_tr, template);
+        ContestTabs.Show(transformBtn, rankType);
         Close_btn.OnClick += Close;
         foreach (var period in Periods)
         {
             transformBtn[period].OnClick += () =>
             {
                 rankType = period;
-                ThisBtnShow().Forget("rank rewards tabs");
+                ContestTabs.Show(transformBtn, rankType);
                 updateUseRankDate();
             };
         }
@@ -101,17 +101,6 @@ public sealed class RankingsReward : PageBase
         Content_tr.Size = Content_tr.Size with { Y = items.Count * RowPitch + ContentPadding };
         Content_tr.Position = Content_tr.Position with { Y = 0 };
         _empty.SetActive(items.Count == 0);
-    }
-
-    async Task ThisBtnShow()
-    {
-        var look = ++_tabLook;
-        var on = await GeneralizeManager.Instance.GetSprite(true);
-        var off = await GeneralizeManager.Instance.GetSprite(false);
-        if (look != _tabLook || Node.IsDestroyed)
-            return;
-        foreach (var period in Periods)
-            ContestTabs.Show(transformBtn[period], period == rankType, period == rankType ? on : off);
     }
 
     /// <summary>The rows that show now.</summary>

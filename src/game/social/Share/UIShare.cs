@@ -20,8 +20,6 @@ public sealed class UIShare : PageBase
     public const int ToastMilliseconds = 2000;
     public const string NotSharedTip = "海报已存入数据文件夹，位置已复制";
     public const int NotSharedToastMilliseconds = 3000;
-    public const string TabOn = "Common/common/tab_on";
-    public const string TabOff = "Common/common/tab_off";
     public const int ModeWx = 0;
     public const int ModeQrCode = 1;
     public const int ModeLink = 2;
@@ -42,11 +40,8 @@ public sealed class UIShare : PageBase
     Text link_txtpro = null!;
     Button copy_tr = null!;
     SelectorManager _selectorManager = null!;
-    // The tabs keep their size whether chosen or not, so the page sets their look itself.
-    readonly Text[] _tabLabels = new Text[3];
-    readonly Image[] _tabImages = new Image[3];
-    Sprite? _tabOn;
-    Sprite? _tabOff;
+    // The kit's tab buttons: the page shows the chosen one's "on" face and the others' "off" face.
+    readonly Node[] _tabs = new Node[3];
     CooperationInfo? _cooperation;
     SKImage? _qrCodeTexture;
     Action? _closeAdAction;
@@ -84,14 +79,11 @@ public sealed class UIShare : PageBase
         _selectorManager = shareMode_tr.GetComponent<SelectorManager>()
                            ?? throw new MissingWidgetException(this, "content/shareMode_tr", typeof(SelectorManager));
         string[] tabs = ["shareWx_tr", "shareErCode_tr", "shareText_tr"];
-        _tabOn = Zorvik.LoadSync<Sprite>(TabOn);
-        _tabOff = Zorvik.LoadSync<Sprite>(TabOff);
         for (var i = 0; i < tabs.Length; i++)
         {
             var tab = this.BindNode("content/shareMode_tr/" + tabs[i]);
             _selectorManager.SetSelector(i, tab.GetOrAddComponent<Selector>());
-            _tabImages[i] = tab.GetComponent<Image>() ?? throw new MissingWidgetException(this, tabs[i], typeof(Image));
-            _tabLabels[i] = this.Bind<Text>($"content/shareMode_tr/{tabs[i]}/label");
+            _tabs[i] = tab;
         }
         Listen(btnCancel_tr, Close);
         Listen(copy_tr, CopyLink);
@@ -154,11 +146,8 @@ public sealed class UIShare : PageBase
         qrCode_tr.SetActive(index == ModeQrCode);
         txtContent_tr.SetActive(index == ModeLink);
         btn_txtpro.Content = ActionTexts[index];
-        for (var i = 0; i < _tabLabels.Length; i++)
-        {
-            _tabLabels[i].SetStyle(i == index ? "tab_on" : "tab_off");
-            _tabImages[i].Sprite = i == index ? _tabOn : _tabOff;
-        }
+        for (var i = 0; i < _tabs.Length; i++)
+            TabFaces.Show(_tabs[i], i == index);
     }
 
     async Task RefreshUI()
