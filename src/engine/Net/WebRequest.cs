@@ -15,10 +15,14 @@ public sealed record WebResult(int Status, byte[] Body, string? Error)
 public sealed class WebClient : IDisposable
 {
     readonly HttpClient _http;
+    readonly TimeProvider _clock;
 
-    public WebClient(IPlatform platform)
+    /// <summary>Time-outs count <paramref name="clock"/>, the run's real time, so that a run stepped by hand sees a
+    /// request time out at the same step on any machine; by default the system's.</summary>
+    public WebClient(IPlatform platform, TimeProvider? clock = null)
     {
         _http = new HttpClient(platform.CreateHttpHandler(), disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
+        _clock = clock ?? TimeProvider.System;
     }
 
     /// <summary>Sends a request; failures come back as a result, never as an exception, except cancellation.</summary>
@@ -42,7 +46,7 @@ public sealed class WebClient : IDisposable
             }
         }
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-        limit.CancelAfter(timeout);
+        using var timer = _clock.CreateTimer(static l => ((CancellationTokenSource)l!).Cancel(), limit, timeout, Timeout.InfiniteTimeSpan);
         try
         {
             using var response = await _http.SendAsync(request, limit.Token);
