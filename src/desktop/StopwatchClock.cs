@@ -12,5 +12,7 @@ sealed class StopwatchClock : IClock
 
     public DateTime UtcNow => DateTime.UtcNow;
 
+#pragma warning disable RS0030 // The window's clock is where the machine's local time enters the game.
     public DateTime Now => DateTime.Now;
+#pragma warning restore RS0030
 }

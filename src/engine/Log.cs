@@ -52,8 +52,10 @@ public static class Log
             scope.Sink(level, message);
     }
 
+#pragma warning disable RS0030 // The log is what the game writes to the terminal through.
     static void WriteToStandardError(LogLevel level, string message)
         => Console.Error.WriteLine($"[{level.ToString().ToLowerInvariant()}] {message}");
+#pragma warning restore RS0030
 
     sealed class Scope(bool enabled, Action<LogLevel, string> sink) : IDisposable
     {

@@ -63,7 +63,9 @@ public sealed class GameRun : IDisposable
         }
         catch
         {
+#pragma warning disable RS0030, VSTHRD002 // The server starts before the loop and stops after it: no frame waits here.
             server?.StopAsync().GetAwaiter().GetResult();
+#pragma warning restore RS0030, VSTHRD002
             throw;
         }
     }
@@ -74,6 +76,7 @@ public sealed class GameRun : IDisposable
     public static ServerStart? StartServerAside(string dataFolder, Engine.IClock clock, GameRunOptions options)
         => options.Server is null ? new ServerStart(Task.Run(() => StartServer(dataFolder, clock))) : null;
 
+#pragma warning disable RS0030, VSTHRD002 // The server starts before the loop and stops after it: no frame waits here.
     static GameServer StartServer(string dataFolder, Engine.IClock clock)
     {
         var folder = Path.Combine(dataFolder, ServerFolder);
@@ -85,6 +88,7 @@ public sealed class GameRun : IDisposable
             Log = message => Log.Warn($"server: {message}"),
         }).GetAwaiter().GetResult();
     }
+#pragma warning restore RS0030, VSTHRD002
 
     /// <summary>The platform with this run's host attached.</summary>
     public IPlatform Attach(IPlatform platform) => new HostedPlatform(platform, Host);
@@ -140,7 +144,9 @@ public sealed class GameRun : IDisposable
         finally
         {
             Host.Dispose();
+#pragma warning disable RS0030, VSTHRD002 // The server starts before the loop and stops after it: no frame waits here.
             Server?.StopAsync().GetAwaiter().GetResult();
+#pragma warning restore RS0030, VSTHRD002
             // The first scene may have switched the process's log off; the next run starts as this one did.
             Log.Enabled = _logWas;
         }
