@@ -29,7 +29,9 @@ static class DesktopApp
         using var window = SdlWindow.Open(Title);
         using var target = SkiaGlTarget.Create(window.GetProcAddress, window.StencilBits);
         var audio = sound.Output;
+#pragma warning disable RS0030, VSTHRD002 // Before the loop starts: the icon drawn aside is waited for, no frame stalls.
         if (icon.GetAwaiter().GetResult() is { } pixels)
+#pragma warning restore RS0030, VSTHRD002
             window.SetIcon(WindowIcon.Size, WindowIcon.Size, pixels);
         quiet.Dispose();
         var loop = new WindowLoop(window, target, signals) { FirstFrameShown = options.PrintFirstFrame ? PrintFirstFrame : null };
@@ -63,6 +65,7 @@ static class DesktopApp
         KeepLog = options.Log,
     };
 
+#pragma warning disable RS0030 // The program's marks for the tools that start it go to its standard output.
     /// <summary>The system's monotonic counter is shared by processes, so the tool that started this one can subtract.</summary>
     static void PrintFirstFrame()
     {
@@ -78,6 +81,7 @@ static class DesktopApp
         Console.Out.WriteLine($"{(finished ? DesktopOptions.WrittenMark : DesktopOptions.WritingMark)} {hash} {Path.GetFullPath(path)}");
         Console.Out.Flush();
     }
+#pragma warning restore RS0030
 
     /// <summary>Draws the icon on a worker thread, since the first picture of a run is slow; null when there is none.</summary>
     static Task<byte[]?> DrawIcon()

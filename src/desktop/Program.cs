@@ -1,6 +1,8 @@
 using StarSand.Desktop;
 using StarSand.Engine;
 
+#pragma warning disable RS0030 // The entry point is the one that talks to the terminal.
+
 var options = DesktopOptions.Parse(args, Console.Out, Console.Error, out var exitCode);
 if (options is null)
     return exitCode;

@@ -16,7 +16,9 @@ sealed partial class StopwatchClock : IClock
 
     public DateTime UtcNow => DateTime.UtcNow;
 
+#pragma warning disable RS0030 // The window's clock is where the machine's local time enters the game.
     public DateTime Now => DateTime.Now;
+#pragma warning restore RS0030
 
     /// <summary>The count since boot goes on while the machine sleeps and the monotonic one stops, so they part by
     /// the time slept.</summary>

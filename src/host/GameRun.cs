@@ -63,7 +63,9 @@ public sealed class GameRun : IDisposable
         }
         catch
         {
+#pragma warning disable RS0030, VSTHRD002 // The server starts before the loop and stops after it: no frame waits here.
             server?.StopAsync().GetAwaiter().GetResult();
+#pragma warning restore RS0030, VSTHRD002
             throw;
         }
     }
@@ -76,6 +78,7 @@ public sealed class GameRun : IDisposable
 
     /// <summary>Starts the server on the port an earlier run on this folder took, while that is free; otherwise on a
     /// free one, which is kept for the next run.</summary>
+#pragma warning disable RS0030, VSTHRD002 // The server starts before the loop and stops after it: no frame waits here.
     static GameServer StartServer(string dataFolder, Engine.IClock clock)
     {
         var folder = Path.Combine(dataFolder, ServerFolder);
@@ -104,6 +107,7 @@ public sealed class GameRun : IDisposable
             Log = message => Log.Warn($"server: {message}"),
             Urls = [$"http://127.0.0.1:{port.ToString(System.Globalization.CultureInfo.InvariantCulture)}"],
         }).GetAwaiter().GetResult();
+#pragma warning restore RS0030, VSTHRD002
 
     /// <summary>The platform with this run's host attached.</summary>
     public IPlatform Attach(IPlatform platform) => new HostedPlatform(platform, Host);
@@ -159,7 +163,9 @@ public sealed class GameRun : IDisposable
         finally
         {
             Host.Dispose();
+#pragma warning disable RS0030, VSTHRD002 // The server starts before the loop and stops after it: no frame waits here.
             Server?.StopAsync().GetAwaiter().GetResult();
+#pragma warning restore RS0030, VSTHRD002
             // The first scene may have switched the process's log off; the next run starts as this one did.
             Log.Enabled = _logWas;
         }

@@ -3,6 +3,7 @@ using StarSand.Server;
 
 namespace StarSand.Host;
 
+#pragma warning disable RS0030, VSTHRD002 // The server starts before the loop and stops after it: no frame waits here.
 /// <summary>The server inside the process, being started on a worker: taken over by the run that needs it, or
 /// stopped when the start fails before one does.</summary>
 public sealed class ServerStart : IDisposable
@@ -35,3 +36,4 @@ public sealed class ServerStart : IDisposable
         }
     }
 }
+#pragma warning restore RS0030, VSTHRD002

@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.Runtime.InteropServices;
 
+#pragma warning disable RS0030 // The entry point is the one that talks to the terminal.
+
 namespace StarSand.Server;
 
 /// <summary>The server run alone, for several players: <c>--urls URL --data-dir DIR</c>.</summary>

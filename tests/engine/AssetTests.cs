@@ -4,6 +4,7 @@ using Xunit;
 
 namespace StarSand.Engine.Tests;
 
+[Collection(nameof(Alone))]
 public class AssetTests
 {
     [Fact]

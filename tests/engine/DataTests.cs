@@ -186,7 +186,7 @@ public class DataTests
         Assert.Equal(("a3", "a2", "b1"), (File.ReadAllText(PathOf("a")), File.ReadAllText(SafeFile.BackupOf(PathOf("a"))), File.ReadAllText(PathOf("b"))));
 
         // Ending the writer first writes what it was still asked for.
-        writer.Write(PathOf("c"), Content("c1"));
+        _ = writer.Write(PathOf("c"), Content("c1"));
         writer.Dispose();
         Assert.Equal("c1", File.ReadAllText(PathOf("c")));
         Assert.Throws<ObjectDisposedException>(() => { _ = writer.Write(PathOf("d"), Content("d1")); });

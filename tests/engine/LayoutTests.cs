@@ -130,7 +130,7 @@ public class SceneAssetTests
         var game = run.Await(scenes.LoadAsync("Game"));
         Assert.False(loading.IsLoaded);
         Assert.Same(game, Assert.Single(scenes.Loaded));
-        Assert.True(run.Await(scenes.LoadAsync("Missing").ContinueWith(t => t.IsFaulted)));
+        Assert.True(run.Await(scenes.LoadAsync("Missing").ContinueWith(t => t.IsFaulted, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default)));
     }
 }
 

@@ -16,6 +16,8 @@ sealed class FrameworkRun : IDisposable
     ];
 
     readonly Action<LogLevel, string> _previousSink;
+
+    readonly IDisposable _logScope;
     readonly bool _ownsAssets;
 
     /// <param name="mainSettings">The main settings' JSON; null writes one naming the framework's managers.</param>
@@ -30,6 +32,7 @@ sealed class FrameworkRun : IDisposable
                 Write("Zorvik/Settings/" + Path.GetFileName(file), File.ReadAllText(file));
             Write("Zorvik/Settings/ZorvikSettings.json", mainSettings ?? MainSettings("ZFramework.Res.AAResManager", Managers));
         }
+        _logScope = Log.Isolate();
         _previousSink = Log.Sink;
         Log.Sink = (level, line) =>
         {
@@ -110,6 +113,7 @@ sealed class FrameworkRun : IDisposable
         finally
         {
             Log.Sink = _previousSink;
+            _logScope.Dispose();
             if (_ownsAssets)
                 Directory.Delete(AssetsFolder, recursive: true);
         }

@@ -6,7 +6,10 @@ namespace ZFramework.Tests;
 
 public class ProbePage : PageBase
 {
-    public static List<string> Journal { get; } = [];
+    static readonly AsyncLocal<List<string>?> s_journal = new();
+
+    /// <summary>The hooks met in the calling test's flow; tests side by side keep their own.</summary>
+    public static List<string> Journal => s_journal.Value ??= [];
 
     public Arguments? Opened { get; private set; }
 

@@ -38,6 +38,7 @@ public sealed class SampleSave : DataBase
     public override void OnLoad() => Loads++;
 }
 
+[Collection(nameof(Alone))]
 public class SaveTests
 {
     static string Folder(FrameworkRun run) => Path.Combine(run.Run.Platform.DataFolder, "GameSaveData");

@@ -5,26 +5,27 @@ using Xunit;
 namespace StarSand.Game.Tests;
 
 /// <summary>The moments of a career that report an earn-factor buff to the real server.</summary>
-public sealed class BuffTests : IAsyncLifetime
+/// <remarks>The run starts in the constructor, not in an asynchronous set-up, whose flow the test would not share.</remarks>
+public sealed class BuffTests : IDisposable
 {
     readonly WireTap _tap = new();
-    LocalServer _server = null!;
-    GameRun _run = null!;
+    readonly LocalServer _server;
+    readonly GameRun _run;
     int _seen;
 
-    public async Task InitializeAsync()
+    public BuffTests()
     {
-        _server = await LocalServer.StartAsync();
+        _server = LocalServer.Start();
         _run = new GameRun(setUp: p => p.HttpHandlerFactory = () => _tap);
         _run.LogIn(_server);
         // The login's own: the invited-user buff.
         Assert.Equal([(int)RedpackProgressBuffType.InvitedUser], Posted());
     }
 
-    public async Task DisposeAsync()
+    public void Dispose()
     {
         _run.Dispose();
-        await _server.DisposeAsync();
+        _server.Stop();
     }
 
     RedpackProgressEarnFactorData Buffs => _run.Access.RedpackProgressEarnFactorData!;

@@ -7,6 +7,7 @@ namespace StarSand.Game.Tests;
 
 /// <summary>A full disk, played as a fault in the file-writing path: each write fails before its file is swapped in,
 /// as one does when the temporary copy finds no room.</summary>
+[Collection(nameof(Alone))]
 public sealed class FullDiskTests
 {
     static void DiskFull(string path, byte[] content, bool finished)

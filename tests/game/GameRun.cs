@@ -20,11 +20,13 @@ sealed class GameRun : IDisposable
         Logs = new LogCapture();
         Platform = new HeadlessPlatform(DataFolder);
         setUp?.Invoke(Platform);
+        var handler = Platform.HttpHandlerFactory;
+        Platform.HttpHandlerFactory = () => Network.CreateHandler(handler());
         Host = new DesktopHost(Platform);
         Recorder = new RecordingHost(Host);
         if (onPhone)
             Platform.Host = Recorder;
-        Run = new HeadlessRun(Platform, assetsRoot);
+        Run = new HeadlessRun(Platform, assetsRoot) { Network = Network };
         Hub = KavloSDK.Create(Run.Runtime);
         QKL.GameTypes.Register();
         QKL.GameElements.Register(Runtime.Layouts, Runtime.Assets);
@@ -35,6 +37,8 @@ sealed class GameRun : IDisposable
     public string DataFolder { get; }
 
     public LogCapture Logs { get; }
+
+    public CountingNetwork Network { get; } = new();
 
     public HeadlessPlatform Platform { get; }
 

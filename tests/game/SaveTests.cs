@@ -9,6 +9,7 @@ using ZFramework.Data;
 
 namespace StarSand.Game.Tests;
 
+[Collection(nameof(Alone))]
 public sealed class SaveTests : IDisposable
 {
     static readonly string[] Files =

@@ -7,6 +7,7 @@ namespace StarSand.Game.Tests;
 
 /// <summary>Sits between the game and the network: keeps every request's path and body, and can answer a path
 /// itself with a reply of its own, for faults a well-behaved server never makes.</summary>
+/// <remarks>It never resumes on the loop: a run that waits for replies before each step would wait for itself.</remarks>
 sealed class WireTap() : DelegatingHandler(new SocketsHttpHandler())
 {
     public ConcurrentQueue<(string Path, string Body)> Requests { get; } = new();
@@ -21,12 +22,12 @@ sealed class WireTap() : DelegatingHandler(new SocketsHttpHandler())
     {
         var path = request.RequestUri!.AbsolutePath;
         path = path.StartsWith("/dev", StringComparison.Ordinal) ? path[4..] : path;
-        Requests.Enqueue((path, request.Content is null ? "" : await request.Content.ReadAsStringAsync(cancel)));
+        Requests.Enqueue((path, request.Content is null ? "" : await request.Content.ReadAsStringAsync(cancel).ConfigureAwait(false)));
         if (Stall > TimeSpan.Zero)
-            await Task.Delay(Stall, cancel);
+            await Task.Delay(Stall, cancel).ConfigureAwait(false);
         if (Fakes.TryGetValue(path, out var fake))
             return new HttpResponseMessage(fake.Status) { Content = new StringContent(fake.Body, Encoding.UTF8, "application/json") };
-        return await base.SendAsync(request, cancel);
+        return await base.SendAsync(request, cancel).ConfigureAwait(false);
     }
 
     /// <summary>The decrypted inner texts sent to a path, in order.</summary>

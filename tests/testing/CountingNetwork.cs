@@ -33,7 +33,10 @@ public sealed class CountingNetwork
     /// <summary>Requests sent so far, answered or not.</summary>
     public int Sent { get; private set; }
 
-    public HttpMessageHandler CreateHandler() => new Counting(this, new SocketsHttpHandler());
+    public HttpMessageHandler CreateHandler() => CreateHandler(new SocketsHttpHandler());
+
+    /// <summary>Counts what passes through another handler, such as a test's tap on the wire.</summary>
+    public HttpMessageHandler CreateHandler(HttpMessageHandler inner) => new Counting(this, inner);
 
     /// <summary>Waits in real time until every request in flight is answered; false when the limit passed first.</summary>
     public bool WaitForReplies(TimeSpan limit)

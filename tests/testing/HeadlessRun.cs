@@ -7,8 +7,12 @@ namespace StarSand.Testing;
 /// <summary>A run on the headless platform, stepped by hand, with real input through real hit testing.</summary>
 public sealed class HeadlessRun : IDisposable
 {
+    readonly IDisposable _log;
+
+    /// <remarks>The run logs on its own, so that runs side by side neither silence nor read each other's lines.</remarks>
     public HeadlessRun(HeadlessPlatform? platform = null, string? assetsRoot = null)
     {
+        _log = Log.Isolate();
         Platform = platform ?? new HeadlessPlatform();
         Runtime = new Runtime(Platform, assetsRoot);
         Runtime.Screen.Resize(Platform.PixelSize.Width, Platform.PixelSize.Height);
@@ -17,6 +21,10 @@ public sealed class HeadlessRun : IDisposable
     public HeadlessPlatform Platform { get; }
 
     public Runtime Runtime { get; }
+
+    /// <summary>When set, each step first waits in real time for the replies in flight to land, so that game time
+    /// never runs ahead of a server however busy the machine.</summary>
+    public CountingNetwork? Network { get; set; }
 
     /// <summary>Runs steps of 1/60 s, moving real time along with game time.</summary>
     /// <remarks>Assets loading on worker threads are waited for before each step, so they complete at the next one;
@@ -27,6 +35,8 @@ public sealed class HeadlessRun : IDisposable
         {
             if (!Runtime.Assets.WaitForWorkers(TimeSpan.FromSeconds(30)))
                 throw new TimeoutException("asset loads still working after 30 s");
+            if (Network is { } network && !network.WaitForReplies(TimeSpan.FromSeconds(30)))
+                throw new TimeoutException("the server did not answer within 30 s");
             Platform.ManualClock.Advance(GameClock.StepSeconds);
             Runtime.Step();
             if (!Runtime.Writes.WaitIdle(TimeSpan.FromSeconds(30)))
@@ -127,7 +137,14 @@ public sealed class HeadlessRun : IDisposable
 
     public void Dispose()
     {
-        Runtime.Dispose();
-        Platform.Dispose();
+        try
+        {
+            Runtime.Dispose();
+            Platform.Dispose();
+        }
+        finally
+        {
+            _log.Dispose();
+        }
     }
 }

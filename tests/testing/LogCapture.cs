@@ -2,14 +2,16 @@ using StarSand.Engine;
 
 namespace StarSand.Testing;
 
-/// <summary>Collects what is logged, from any thread, until disposed.</summary>
+/// <summary>Collects what the calling flow logs, from any thread it starts, until disposed.</summary>
 public sealed class LogCapture : IDisposable
 {
+    readonly IDisposable _scope;
     readonly Action<LogLevel, string> _previous;
     readonly List<(LogLevel Level, string Text)> _lines = [];
 
     public LogCapture()
     {
+        _scope = Log.Isolate();
         _previous = Log.Sink;
         Log.Sink = (level, text) =>
         {
@@ -29,5 +31,9 @@ public sealed class LogCapture : IDisposable
 
     public bool Has(string part) => Lines.Exists(l => l.Text.Contains(part, StringComparison.Ordinal));
 
-    public void Dispose() => Log.Sink = _previous;
+    public void Dispose()
+    {
+        Log.Sink = _previous;
+        _scope.Dispose();
+    }
 }

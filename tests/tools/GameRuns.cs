@@ -1,5 +1,6 @@
 namespace StarSand.Tools.Tests;
 
-/// <summary>A run of the game is one object with static faces, so tests that start one go one at a time.</summary>
+/// <summary>Tests that start a run go one at a time: a play-through reads the process's log, and runs beside the bench
+/// would slow the frames it times.</summary>
 [CollectionDefinition(nameof(GameRuns), DisableParallelization = true)]
 public sealed class GameRuns;

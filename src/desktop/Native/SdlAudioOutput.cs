@@ -129,7 +129,9 @@ sealed class SdlAudioOpening : IDisposable
     readonly Task<SdlAudioOutput?> _opening = Task.Run(SdlAudioOutput.TryOpen);
 
     /// <summary>The device, waited for; null when there is none.</summary>
+#pragma warning disable RS0030, VSTHRD002 // Waited for before the loop starts and after it ends, never during a frame.
     public SdlAudioOutput? Output => _opening.GetAwaiter().GetResult();
+#pragma warning restore RS0030, VSTHRD002
 
     /// <summary>Waits for the opening, so that SDL is not stopped under it.</summary>
     public void Dispose() => Output?.Dispose();

@@ -20,7 +20,9 @@ sealed partial class StandardError : IDisposable
         var silence = new StandardError();
         if (!enabled || !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()))
             return silence;
+#pragma warning disable RS0030 // What the runtime holds for standard error goes out before the descriptor is swapped.
         Console.Error.Flush();
+#pragma warning restore RS0030
         var sink = Open("/dev/null", WriteOnly);
         if (sink < 0)
             return silence;

@@ -90,7 +90,7 @@ public sealed class AssetStore
                 _working--;
                 Monitor.PulseAll(_gate);
             }
-        });
+        }).Forget($"loading {address}");
         return done.Task;
     }
 

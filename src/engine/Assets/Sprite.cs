@@ -109,7 +109,7 @@ public sealed class Sprite : IPreparable
     void MakeAside(float scale)
     {
         _making = scale;
-        Task.Run(() => Make(scale));
+        Task.Run(() => Make(scale)).Forget("rasterising a sprite aside");
     }
 
     void Make(float scale)

@@ -1,6 +1,7 @@
 namespace StarSand.Engine;
 
 /// <summary>A time provider whose timers fire on the loop, counting game or real time.</summary>
+/// <remarks>Timers may be set and dropped from any thread; they fire on the loop.</remarks>
 public sealed class LoopTimeProvider : TimeProvider
 {
     const long Frequency = 1_000_000;
@@ -21,16 +22,26 @@ public sealed class LoopTimeProvider : TimeProvider
         return timer;
     }
 
-    internal int Count => _timers.Count;
+    internal int Count
+    {
+        get
+        {
+            lock (_timers)
+                return _timers.Count;
+        }
+    }
 
     internal void Run()
     {
-        if (_timers.Count == 0)
-            return;
         var now = GetTimestamp();
-        foreach (var t in _timers)
-            if (t.DueStamp <= now)
-                _due.Add(t);
+        lock (_timers)
+        {
+            if (_timers.Count == 0)
+                return;
+            foreach (var t in _timers)
+                if (t.DueStamp <= now)
+                    _due.Add(t);
+        }
         foreach (var t in _due)
             t.Fire(now);
         _due.Clear();
@@ -43,27 +54,33 @@ public sealed class LoopTimeProvider : TimeProvider
 
         public bool Change(TimeSpan dueTime, TimeSpan period)
         {
-            owner._timers.Remove(this);
-            if (dueTime == Timeout.InfiniteTimeSpan)
-                return true;
-            DueStamp = owner.GetTimestamp() + ToStamp(dueTime);
-            _period = period == Timeout.InfiniteTimeSpan ? 0 : ToStamp(period);
-            owner._timers.Add(this);
+            lock (owner._timers)
+            {
+                owner._timers.Remove(this);
+                if (dueTime == Timeout.InfiniteTimeSpan)
+                    return true;
+                DueStamp = owner.GetTimestamp() + ToStamp(dueTime);
+                _period = period == Timeout.InfiniteTimeSpan ? 0 : ToStamp(period);
+                owner._timers.Add(this);
+            }
             return true;
         }
 
         public void Fire(long now)
         {
-            if (!owner._timers.Contains(this) || DueStamp > now)
-                return;
-            if (_period > 0)
+            lock (owner._timers)
             {
-                DueStamp += _period;
-                if (DueStamp <= now)
-                    DueStamp = now + _period;
+                if (!owner._timers.Contains(this) || DueStamp > now)
+                    return;
+                if (_period > 0)
+                {
+                    DueStamp += _period;
+                    if (DueStamp <= now)
+                        DueStamp = now + _period;
+                }
+                else
+                    owner._timers.Remove(this);
             }
-            else
-                owner._timers.Remove(this);
             try
             {
                 callback(state);
@@ -76,7 +93,11 @@ public sealed class LoopTimeProvider : TimeProvider
 
         static long ToStamp(TimeSpan span) => (long)Math.Round(span.TotalSeconds * Frequency);
 
-        public void Dispose() => owner._timers.Remove(this);
+        public void Dispose()
+        {
+            lock (owner._timers)
+                owner._timers.Remove(this);
+        }
 
         public ValueTask DisposeAsync()
         {

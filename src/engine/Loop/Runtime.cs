@@ -1,14 +1,13 @@
-using R3;
-
 namespace StarSand.Engine;
 
 /// <summary>One run of the game: its clocks, loop, scenes, input, drawing and systems.</summary>
-/// <remarks>The static faces of the game read <see cref="Current"/>; a test starts and stops runs in turn.</remarks>
+/// <remarks>The static faces of the game read <see cref="Current"/>, the run of the calling flow: the thread that made it
+/// and what that thread's work starts or awaits. So runs side by side, one a test, do not see each other.</remarks>
 public sealed class Runtime : IDisposable
 {
     const int MaxCatchUpSteps = 4;
 
-    static Runtime? s_current;
+    static readonly AsyncLocal<Runtime?> s_current = new();
     readonly List<Component> _updates = [];
     readonly List<Component> _lateUpdates = [];
     readonly List<Component> _pendingStart = [];
@@ -19,12 +18,14 @@ public sealed class Runtime : IDisposable
     double _accumulator;
     double _lastReal;
     bool _disposed;
+    volatile bool _ended;
 
     /// <summary>Starts a run; assets come from <paramref name="assetsRoot"/>, by default the folder beside the executable.</summary>
     public Runtime(IPlatform platform, string? assetsRoot = null)
     {
-        if (s_current is not null)
+        if (Find() is not null)
             throw new InvalidOperationException("a run is already going");
+        CurrentRunProviders.Install();
         Platform = platform;
         Clock = new GameClock(platform.Clock);
         Scheduler = new Scheduler(Clock);
@@ -37,7 +38,7 @@ public sealed class Runtime : IDisposable
         Renderer = new Renderer(this);
         Context = new LoopSynchronizationContext();
         Audio = new Mixer(platform.Audio);
-        Web = new WebClient(platform);
+        Web = new WebClient(platform, RealTimeProvider);
         Tweens = new TweenSystem();
         _systems.Add(Tweens);
         _systems.Add(Audio);
@@ -49,18 +50,18 @@ public sealed class Runtime : IDisposable
         Scenes.Source = LoadSceneRoots;
         _previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Context);
-        ObservableSystem.DefaultFrameProvider = Frames;
-        ObservableSystem.DefaultTimeProvider = GameTimeProvider;
-        ObservableSystem.RegisterUnhandledExceptionHandler(e => Log.Error(e, "a stream failed"));
         _lastReal = platform.Clock.RealSeconds;
-        s_current = this;
+        s_current.Value = this;
         Screen.Resize(platform.PixelSize.Width, platform.PixelSize.Height);
     }
 
     /// <summary>The run going on now.</summary>
-    public static Runtime Current => s_current ?? throw new InvalidOperationException("no run is going");
+    public static Runtime Current => Find() ?? throw new InvalidOperationException("no run is going");
 
-    public static bool IsRunning => s_current is not null;
+    public static bool IsRunning => Find() is not null;
+
+    /// <summary>The run of the calling flow, or null outside one; work the run left waiting finds none once it has ended.</summary>
+    internal static Runtime? Find() => s_current.Value is { _ended: false } run ? run : null;
 
     public IPlatform Platform { get; }
 
@@ -290,20 +291,11 @@ public sealed class Runtime : IDisposable
         Context.Drain();
         if (SynchronizationContext.Current == Context)
             SynchronizationContext.SetSynchronizationContext(_previousContext);
-        ObservableSystem.DefaultFrameProvider = new NullFrameProvider();
-        ObservableSystem.DefaultTimeProvider = TimeProvider.System;
         Audio.Dispose();
         Web.Dispose();
-        s_current = null;
-    }
-
-    sealed class NullFrameProvider : FrameProvider
-    {
-        public override long GetFrameCount() => 0;
-
-        public override void Register(IFrameRunnerWorkItem callback)
-        {
-        }
+        _ended = true;
+        if (s_current.Value == this)
+            s_current.Value = null;
     }
 }
 

@@ -10,7 +10,7 @@ public static class TaskExtensions
             Report(task, what);
             return;
         }
-        task.ContinueWith(static (t, w) => Report(t, (string?)w), what, CancellationToken.None,
+        _ = task.ContinueWith(static (t, w) => Report(t, (string?)w), what, CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 

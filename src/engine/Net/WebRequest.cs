@@ -27,8 +27,11 @@ public sealed class WebClient : IDisposable
     const int ReadChunkBytes = 64 << 10;
 
     readonly HttpClient _http;
+    readonly TimeProvider _clock;
 
-    public WebClient(IPlatform platform)
+    /// <summary>Time-outs count <paramref name="clock"/>, the run's real time, so that a run stepped by hand sees a
+    /// request time out at the same step on any machine; by default the system's.</summary>
+    public WebClient(IPlatform platform, TimeProvider? clock = null)
     {
         var handler = platform.CreateHttpHandler();
         switch (handler)
@@ -41,6 +44,7 @@ public sealed class WebClient : IDisposable
                 break;
         }
         _http = new HttpClient(handler, disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
+        _clock = clock ?? TimeProvider.System;
     }
 
     /// <summary>Sends a request; failures come back as a result, never as an exception, except cancellation.</summary>
@@ -49,7 +53,7 @@ public sealed class WebClient : IDisposable
     {
         limits ??= WebLimits.Default;
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-        limit.CancelAfter(timeout);
+        using var timer = _clock.CreateTimer(static l => ((CancellationTokenSource)l!).Cancel(), limit, timeout, Timeout.InfiniteTimeSpan);
         var address = new Uri(url, UriKind.Absolute);
         if (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps)
             return new WebResult(0, [], $"the '{address.Scheme}' scheme is not fetched");

@@ -10,6 +10,7 @@ internal sealed class AssetHandle(string address, Task<bool> loaded)
     /// <summary>Gives back the source's reference, once the load has taken one.</summary>
     public void Release(AssetStore source)
     {
+#pragma warning disable RS0030, VSTHRD002 // The load has ended: its result is read, not waited for.
         if (loaded.IsCompletedSuccessfully)
         {
             if (loaded.Result)
@@ -21,6 +22,7 @@ internal sealed class AssetHandle(string address, Task<bool> loaded)
             if (t.IsCompletedSuccessfully && t.Result)
                 source.Release(Address);
         }, TaskScheduler.FromCurrentSynchronizationContext()).Forget();
+#pragma warning restore RS0030, VSTHRD002
     }
 }
 

@@ -34,8 +34,10 @@ public sealed class AAResManager : ResManagerBase
     {
         var done = new TaskCompletionSource<T?>();
         Complete(path, done, callback).Forget($"loading {path}");
+#pragma warning disable RS0030 // A continuation's task has ended: its result is read, not waited for.
         GetRootHandler(path)?.AddHandle(path, new AssetHandle(path, done.Task.ContinueWith(
-            static t => t.Result is not null, TaskContinuationOptions.ExecuteSynchronously)));
+            static t => t.Result is not null, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default)));
+#pragma warning restore RS0030
         return done.Task;
     }
 

@@ -9,7 +9,7 @@ sealed class CallbackThread : IDisposable
     readonly BlockingCollection<string> _queue = [];
     readonly Thread _thread;
     readonly object _gate = new();
-    volatile Action<string>? _listener;
+    volatile Listener? _listener;
 
     /// <summary>Callbacks sent and not yet handed to the listener.</summary>
     int _pending;
@@ -24,7 +24,8 @@ sealed class CallbackThread : IDisposable
 
     public bool HasListener => _listener is not null;
 
-    public void SetListener(Action<string> listener) => _listener = listener;
+    /// <summary>The listener hears each callback in the flow that set it, so that it finds the run it belongs to.</summary>
+    public void SetListener(Action<string> listener) => _listener = new Listener(listener, ExecutionContext.Capture());
 
     public void Send(string json)
     {
@@ -84,13 +85,18 @@ sealed class CallbackThread : IDisposable
         }
         try
         {
-            listener(json);
+            if (listener.Flow is { } flow)
+                ExecutionContext.Run(flow, static state => ((Action)state!)(), () => listener.Hear(json));
+            else
+                listener.Hear(json);
         }
         catch (Exception e)
         {
             Log.Error(e, "host: the listener failed");
         }
     }
+
+    sealed record Listener(Action<string> Hear, ExecutionContext? Flow);
 
     /// <summary>Lets the callbacks already queued go out, then ends the thread.</summary>
     public void Dispose()

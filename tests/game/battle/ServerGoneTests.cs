@@ -30,17 +30,19 @@ public class ServerGoneTests
         var sent = game.Driver.Network.Sent;
         var start = levels.LevelIndex.Value;
         var standing = game.Level.Monsters.ToHashSet();
-        // Stepped at the real pace, without waiting for replies, as the window's loop does.
+        // Stepped without waiting for replies, as the window's loop does; a request's time-out counts the run's clock.
         for (var frame = 0; frame < 60 * (hangs ? 14 : 60) && levels.LevelIndex.Value < start + 2; frame++)
         {
             game.Driver.Run.Frames();
-            if (hangs)
-                Thread.Sleep(1000 / 60);
             overlayFrames = ActionLoading.IsShow() ? overlayFrames + 1 : 0;
             longest = Math.Max(longest, overlayFrames);
         }
-        game.Driver.Network.WaitForReplies(TimeSpan.FromSeconds(10));
-        game.Seconds(ActionLoading.SafetySeconds);
+        // The battle keeps asking: what it asks from now on is refused at once, so that only the hung requests are left.
+        // Their time runs out on the run's clock; their ends then cross a worker thread, in real time.
+        game.Driver.Network.Down = true;
+        game.Driver.Run.Seconds(ServerManager.TimeoutSeconds + 1);
+        Assert.True(game.Driver.Network.WaitForReplies(TimeSpan.FromSeconds(10)), "a hung request outlived its time-out");
+        game.Driver.Run.Seconds(ActionLoading.SafetySeconds);
 
         Assert.True(game.Driver.Network.Sent > sent, "the battle asked the server nothing: the test shows nothing");
         // Monsters fell, or whole levels were won.

@@ -132,7 +132,7 @@ public sealed class MatchTests
         var run = world.Run;
         // The week's ranking is held on its way until the tab has been pressed.
         var week = new TaskCompletionSource();
-        run.Game.Network.Hold = path => path.EndsWith("/rank/weekly", StringComparison.Ordinal) ? week.Task : null;
+        run.Game.Network.Hold = path => path.EndsWith("/rank/weekly", StringComparison.Ordinal) ? week.Task : Task.CompletedTask;
         var page = run.Open<Match>(Consts.Match);
         run.Game.Seconds(0.5);
         Assert.False(page.Loaded);

@@ -42,7 +42,7 @@ public sealed class BloodNumEffect : Component
 
     // A pet's hits repeat a few values, so each number's text is made once.
     const int MaxCachedNumbers = 1024;
-    static readonly Dictionary<int, string> s_numbers = [];
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> s_numbers = [];
 
     static string NumberText(int number)
     {
@@ -50,7 +50,7 @@ public sealed class BloodNumEffect : Component
             return text;
         text = number.ToString(CultureInfo.InvariantCulture);
         if (s_numbers.Count < MaxCachedNumbers)
-            s_numbers[number] = text;
+            s_numbers.TryAdd(number, text);
         return text;
     }
 

@@ -16,7 +16,9 @@ public sealed class UIPetMapUnlockPopup : PageBase
     public const string PATH = "PetMap/UIPetMapUnlockPopup";
 
     // A claim stays pending until the server has answered; a second popup must not pay it again meanwhile.
-    static readonly HashSet<int> _paying = [];
+    sealed class PendingClaims : HashSet<int>;
+
+    static HashSet<int> Paying => Runtime.Current.Services.GetOrCreate(static () => new PendingClaims());
 
     Node panel_tr = null!;
     Image pet_img = null!;
@@ -55,7 +57,7 @@ public sealed class UIPetMapUnlockPopup : PageBase
     {
         if (IsClosed)
             return;
-        if (_cfgEntry is { } row && UIPetMap.HasRewardByEntry(row) && _paying.Add(row.mID))
+        if (_cfgEntry is { } row && UIPetMap.HasRewardByEntry(row) && Paying.Add(row.mID))
             Pay(row).Forget("pet unlock progress");
         Close();
     }
@@ -70,7 +72,7 @@ public sealed class UIPetMapUnlockPopup : PageBase
         }
         finally
         {
-            _paying.Remove(row.mID);
+            Paying.Remove(row.mID);
         }
     }
 }

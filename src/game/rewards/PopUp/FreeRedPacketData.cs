@@ -19,14 +19,18 @@ public sealed class FreeRedPacketData : DataBase
 
     public override string DataPath => "FreeRedPacketData";
 
+    /// <summary>The observable of the file as this run last loaded it; null before.</summary>
+    sealed record Loaded(ReactiveProperty<int> Left);
+
     /// <summary>Free congratulation red packets left today.</summary>
-    public static ReactiveProperty<int> FreeRedPacket { get; private set; } = null!;
+    public static ReactiveProperty<int> FreeRedPacket => Runtime.Current.Services.Find<Loaded>()?.Left!;
 
     public override void OnLoad()
     {
         base.OnLoad();
-        FreeRedPacket = new ReactiveProperty<int>(_freeRedPacket);
-        FreeRedPacket.Skip(1).Subscribe(v =>
+        var left = new ReactiveProperty<int>(_freeRedPacket);
+        Runtime.Current.Services.Set(new Loaded(left));
+        left.Skip(1).Subscribe(v =>
         {
             _freeRedPacket = v;
             Save();

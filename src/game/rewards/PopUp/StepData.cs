@@ -36,18 +36,30 @@ public sealed class StepData : DataBase
 
     public override string DataPath => "StepData";
 
-    public static ReactiveProperty<int> Step { get; private set; } = null!;
+    /// <summary>The observables of the file as this run last loaded it; null before.</summary>
+    sealed class Loaded
+    {
+        public ReactiveProperty<int> Step = null!;
+        public ReactiveProperty<int> AutoAddStepRemainTime = null!;
+        public ReactiveProperty<long> NextTime = null!;
+        public ReactiveProperty<int> FreeTime = null!;
+        public ReactiveProperty<bool> First = null!;
+    }
 
-    public static ReactiveProperty<int> AutoAddStepRemainTime { get; private set; } = null!;
+    static Loaded? Live => Runtime.Current.Services.Find<Loaded>();
+
+    public static ReactiveProperty<int> Step => Live?.Step!;
+
+    public static ReactiveProperty<int> AutoAddStepRemainTime => Live?.AutoAddStepRemainTime!;
 
     /// <summary>Server time in Unix seconds when the wait after the day's first free claim ends.</summary>
-    public static ReactiveProperty<long> NextTime { get; private set; } = null!;
+    public static ReactiveProperty<long> NextTime => Live?.NextTime!;
 
     /// <summary>Free step claims left today.</summary>
-    public static ReactiveProperty<int> FreeTime { get; private set; } = null!;
+    public static ReactiveProperty<int> FreeTime => Live?.FreeTime!;
 
     /// <summary>The step supply has not been claimed yet, so it needs no video.</summary>
-    public static ReactiveProperty<bool> First { get; private set; } = null!;
+    public static ReactiveProperty<bool> First => Live?.First!;
 
     public override void OnLoad()
     {
@@ -58,11 +70,14 @@ public sealed class StepData : DataBase
             freeTime = FirstDayFreeClaims;
             _nextTime = ServerManager.ServerTime.NowStamp + FreeWaitSeconds;
         }
-        Step = Saving(_step, v => _step = v);
-        AutoAddStepRemainTime = Saving(_autoAddStepRemainTime, v => _autoAddStepRemainTime = v);
-        NextTime = Saving(_nextTime, v => _nextTime = v);
-        FreeTime = Saving(freeTime, v => freeTime = v);
-        First = Saving(first, v => first = v);
+        Runtime.Current.Services.Set(new Loaded
+        {
+            Step = Saving(_step, v => _step = v),
+            AutoAddStepRemainTime = Saving(_autoAddStepRemainTime, v => _autoAddStepRemainTime = v),
+            NextTime = Saving(_nextTime, v => _nextTime = v),
+            FreeTime = Saving(freeTime, v => freeTime = v),
+            First = Saving(first, v => first = v),
+        });
     }
 
     ReactiveProperty<T> Saving<T>(T value, Action<T> write)
@@ -86,7 +101,7 @@ public sealed class StepData : DataBase
         freeTime = claims;
         Save();
         // The pages read the observable, which must not keep yesterday's count.
-        if (FreeTime is not null)
-            FreeTime.Value = claims;
+        if (Live is { } live)
+            live.FreeTime.Value = claims;
     }
 }
