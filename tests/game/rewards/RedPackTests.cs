@@ -183,7 +183,7 @@ public sealed class RedPackTests
         var late = 0;
         run.Game.Network.HoldReply = path => path.EndsWith(ServerPaths.RedPacketAddProgress, StringComparison.Ordinal) && late++ == 0
             ? Task.FromCanceled(new CancellationToken(canceled: true))
-            : null;
+            : Task.CompletedTask;
         run.Tap(page, LineFree);
         run.Game.Until(() => run.Toast() is not null, what: "a toast");
         Assert.Equal(ServerManager.NET_ERROR_TIP, run.Toast());

@@ -30,7 +30,7 @@ public sealed class TicketOwnerTests
         run.Game.Network.HoldReply = path =>
         {
             if (!path.EndsWith(ServerPaths.RedPacketWithdraw, StringComparison.Ordinal))
-                return null;
+                return Task.CompletedTask;
             answered.Set();
             return release.Task;
         };

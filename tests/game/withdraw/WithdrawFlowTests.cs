@@ -92,7 +92,7 @@ public sealed class WithdrawFlowTests
         var late = 0;
         run.Game.Network.HoldReply = path => path.EndsWith(ServerPaths.RedPacketWithdraw, StringComparison.Ordinal) && late++ == 0
             ? Task.FromCanceled(new CancellationToken(canceled: true))
-            : null;
+            : Task.CompletedTask;
 
         Assert.Equal(WithdrawOutcome.Unanswered, Withdraw(run, flow, 201).Outcome);
         Assert.Equal(3000, ServerTickets(run));
