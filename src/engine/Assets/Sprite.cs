@@ -241,18 +241,34 @@ public sealed class Sprite : IPreparable
     public override string ToString() => Name;
 
     /// <summary>One rasterisation: a region of a page, or an image of its own.</summary>
+    /// <remarks>An image of its own is moved onto the GPU the first time it is drawn where there is one, and its pixels
+    /// here go; they are read back only for whoever needs the image alone, such as a poster, and then kept.</remarks>
     sealed class Raster(float scale, RasterPage? page, SKRectI region, int version, SKImage? own)
     {
         SKImage? _alone = own;
+        SKImage? _texture;
 
         public float Scale { get; } = scale;
 
         public RasterPage? Page { get; } = page;
 
-        public SpriteRaster Where() => Page is null ? new SpriteRaster(_alone!, region) : new SpriteRaster(Page.ImageHolding(version), region);
+        public SpriteRaster Where()
+        {
+            if (Page is not null)
+                return new SpriteRaster(Page.ImageHolding(version), region);
+            if (_texture is null && _alone is { } alone && GpuImages.Upload(alone) is { } texture)
+            {
+                _texture = texture;
+                _alone = null;
+                RasterPage.Retire(alone);
+            }
+            return new SpriteRaster(_texture ?? _alone!, region);
+        }
 
-        /// <summary>The raster as an image of its own, copied out of its page the first time it is asked for.</summary>
-        public SKImage Alone() => _alone ??= Page!.Copy(region);
+        /// <summary>The raster as an image of its own, copied out of its page or back from the GPU the first time it
+        /// is asked for.</summary>
+        public SKImage Alone() => _alone ??= Page is not null ? Page.Copy(region)
+            : GpuImages.ReadBack(_texture!, region) ?? throw new InvalidOperationException("an image on the GPU is read back only on the drawing thread");
 
         /// <summary>Gives back its place in the page; an image of its own is left to the collector, as another
         /// thread may be drawing it.</summary>
