@@ -209,7 +209,7 @@ public class AssetTests
     }
 
     [Fact]
-    public void A_large_raster_moves_to_the_gpu_when_first_drawn_and_is_read_back_once_for_whoever_needs_it_alone()
+    public void Whole_images_drawn_move_to_the_gpu_when_first_drawn_and_are_read_back_once_for_whoever_needs_them_alone()
     {
         using var gpu = new CopyingGpu();
         var wide = SvgSprite.Parse("wide", Art.Square(RasterPage.LargestPacked + 10, 20, "#0f0"));
@@ -221,6 +221,14 @@ public class AssetTests
         Assert.Equal(SKColors.Lime, At(alone, RasterPage.LargestPacked + 9, 19));
         Assert.Same(alone, wide.ImageFor(1).Image);
         Assert.Equal(1, gpu.Uploads);
+
+        // A packed sprite drawn whole, as a nine-slice is, is copied out of its page onto the GPU once.
+        var panel = SvgSprite.Parse("panel", Art.Panel);
+        var (sliced, ppu) = panel.DrawnImageFor(1);
+        Assert.Equal((40, 40, 1f), (sliced.Width, sliced.Height, ppu));
+        Assert.Equal(2, gpu.Uploads);
+        Assert.Same(sliced, panel.DrawnImageFor(1).Image);
+        Assert.NotSame(sliced, panel.ImageFor(1).Image);
     }
 
     [Fact]
