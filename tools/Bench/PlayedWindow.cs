@@ -54,6 +54,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             await play.For(options.EarlyMinutes);
             play.Later = true;
             var early = figures.ResidentBytes();
+            var byKindEarly = $"{ByKind(figures)}; shares counted in part (PSS) {Report.Mb(figures.ProportionalBytes())}";
             var battle = await play.Measuring(options.CpuSample);
             await play.For(options.Minutes - options.EarlyMinutes - options.CpuSample.TotalMinutes);
             var late = figures.ResidentBytes();
@@ -75,8 +76,8 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
                 + (play.Clear is null ? "not looked for: no ImageMagick import)" : "looked for each second)"));
             report.Note($"pages opened {play.PagesOpened} times ({spots.Pages.Count} pages at first: {string.Join(", ", spots.Pages.Select(p => p.Name))}; "
                 + $"after minute {options.EarlyMinutes:0.##}, {spots.LaterPages.Count}: {string.Join(", ", spots.LaterPages.Select(p => p.Name))}); pets spawned {play.Spawns} times, {play.Drags} drags between posts");
-            report.Note("resident memory by mapping at the end: " + string.Join(", ",
-                figures.ResidentByMapping().Take(8).Select(m => $"{m.Name} {Report.Mb(m.Bytes)}")));
+            report.Note($"resident memory by kind after {options.EarlyMinutes:0.##} min: " + byKindEarly);
+            report.Note($"resident memory by kind at the end: {ByKind(figures)}; shares counted in part (PSS) {Report.Mb(figures.ProportionalBytes())}");
             StartupBench.Stop(game);
             var highest = HighestPet(data);
             report.Figure("highest pet level reached", highest.ToString(CultureInfo.InvariantCulture), PetLevelAsked.ToString(CultureInfo.InvariantCulture), highest >= PetLevelAsked);
@@ -126,6 +127,8 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
                     highest = Math.Max(highest, item.GetProperty("mLv").GetInt32());
         return highest;
     }
+
+    static string ByKind(ProcessFigures figures) => string.Join(", ", figures.ResidentByKind().Select(m => $"{m.Name} {Report.Mb(m.Bytes)}"));
 
     static string Cores(double cores) => string.Create(CultureInfo.InvariantCulture, $"{cores:F2} cores");
 
