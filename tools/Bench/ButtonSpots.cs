@@ -1,6 +1,7 @@
 using System.Numerics;
 using QKL;
 using StarSand.Tools.Playthrough;
+using ZFramework;
 
 namespace StarSand.Tools.Bench;
 
@@ -19,6 +20,8 @@ sealed record ButtonSpots(Vector2 Agree, Vector2 Spawn, Vector2 QuickMerge, Vect
     public IReadOnlyList<Vector2> Posts { get; init; } = [];
 
     const double PageSeconds = 4;
+
+    static readonly string[] SelfOpened = [settleFail_view.PATH];
     const double Glance = 0.1;
 
     /// <summary>Main-screen buttons that open a page of their own rather than act on the board.</summary>
@@ -48,6 +51,17 @@ sealed record ButtonSpots(Vector2 Agree, Vector2 Spawn, Vector2 QuickMerge, Vect
                 .Select(i => Fraction(screen.WorldToScreen(table.View.StakesNode.LocalToWorld(table.View.GetStakeLocalPostion(i)))))],
         };
         var wayOuts = pages.Where(p => p.Close is not null).Select(p => p.Close!.Value).ToList();
+        // Pages the game opens by itself that a busy twin may never meet: a lost level's.
+        foreach (var address in SelfOpened)
+        {
+            var opening = Zorvik.OpenPageAsync(address);
+            table.Driver.Until(() => opening.IsCompleted, PageSeconds, address);
+            table.Driver.Seconds(PageSeconds);
+            foreach (var page in table.OpenPages())
+                foreach (var close in table.Buttons(page.Node).Where(PageHandler.IsWayOut))
+                    wayOuts.Add(Spot(close));
+            CloseAll(table);
+        }
         if (laterMinutes > 0)
         {
             PlayOn(table, laterMinutes, node => wayOuts.Add(Spot(node)));
@@ -69,7 +83,7 @@ sealed record ButtonSpots(Vector2 Agree, Vector2 Spawn, Vector2 QuickMerge, Vect
         while (table.GameSeconds < end)
         {
             foreach (var page in table.OpenPages())
-                if (table.Buttons(page.Node).FirstOrDefault(PageHandler.IsWayOut) is { } close)
+                foreach (var close in table.Buttons(page.Node).Where(PageHandler.IsWayOut))
                     wayOut(close);
             if (handler.Handle())
                 continue;
