@@ -21,7 +21,7 @@ sealed record ButtonSpots(Vector2 Agree, Vector2 Spawn, Vector2 QuickMerge, Vect
 
     const double PageSeconds = 4;
 
-    static readonly string[] SelfOpened = [settleFail_view.PATH];
+    static readonly string[] SelfOpened = [settleFail_view.PATH, UINoStake.PATH];
     const double Glance = 0.1;
 
     /// <summary>Main-screen buttons that open a page of their own rather than act on the board.</summary>
@@ -51,7 +51,7 @@ sealed record ButtonSpots(Vector2 Agree, Vector2 Spawn, Vector2 QuickMerge, Vect
                 .Select(i => Fraction(screen.WorldToScreen(table.View.StakesNode.LocalToWorld(table.View.GetStakeLocalPostion(i)))))],
         };
         var wayOuts = pages.Where(p => p.Close is not null).Select(p => p.Close!.Value).ToList();
-        // Pages the game opens by itself that a busy twin may never meet: a lost level's.
+        // Pages the game opens by itself that a busy twin may never meet: a lost level's, a full board's.
         foreach (var address in SelfOpened)
         {
             var opening = Zorvik.OpenPageAsync(address);
