@@ -11,6 +11,7 @@ static class DesktopApp
 
     public static int Run(DesktopOptions options)
     {
+        NativeHeap.GiveLargeBlocksBack();
         Log.Enabled = options.Log;
         if (options.TraceWrites)
             SafeFile.Observer = TraceWrite;

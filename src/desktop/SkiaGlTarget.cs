@@ -1,9 +1,12 @@
 using SkiaSharp;
+using StarSand.Engine;
 
 namespace StarSand.Desktop;
 
 /// <summary>Skia drawing straight into the window's framebuffer through the current OpenGL context.</summary>
-sealed class SkiaGlTarget : IDisposable
+/// <remarks>Made on the thread that draws, which alone may use the context; pictures that will not change are moved onto
+/// it through <see cref="GpuImages"/>.</remarks>
+sealed class SkiaGlTarget : IDisposable, IGpuImages
 {
     const uint GlRgba8 = 0x8058;
 
@@ -38,7 +41,21 @@ sealed class SkiaGlTarget : IDisposable
             throw new StartupException("OpenGL could not be set up for drawing. Update the graphics driver, for example 'sudo apt-get install libgl1-mesa-dri'.");
         }
         context.SetResourceCacheLimit(GpuResourceBudget);
-        return new SkiaGlTarget(glInterface, context, stencilBits, getProcAddress("glFlush"));
+        var target = new SkiaGlTarget(glInterface, context, stencilBits, getProcAddress("glFlush"));
+        GpuImages.Attach(target);
+        return target;
+    }
+
+    public SKImage? Upload(SKImage raster) => raster.ToTextureImage(_context, false);
+
+    public SKImage? ReadBack(SKImage texture, SKRectI region)
+    {
+        var info = new SKImageInfo(region.Width, region.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        if (!texture.ReadPixels(info, bitmap.GetPixels(), bitmap.RowBytes, region.Left, region.Top))
+            return null;
+        bitmap.SetImmutable();
+        return SKImage.FromBitmap(bitmap);
     }
 
     /// <summary>The canvas for a frame of the given size; the framebuffer's wrapper is remade when the size changes.</summary>
@@ -76,6 +93,7 @@ sealed class SkiaGlTarget : IDisposable
 
     public void Dispose()
     {
+        GpuImages.Detach(this);
         _surface?.Dispose();
         _target?.Dispose();
         _context.Dispose();

@@ -152,6 +152,86 @@ public class AssetTests
         Assert.NotEqual(IntPtr.Zero, later.Handle);
     }
 
+    /// <summary>A GPU whose textures are copies in main memory, so that what was moved can be read.</summary>
+    sealed class CopyingGpu : IGpuImages, IDisposable
+    {
+        public CopyingGpu() => GpuImages.Attach(this);
+
+        public int Uploads { get; private set; }
+
+        public SKImage? Upload(SKImage raster)
+        {
+            Uploads++;
+            using var pixels = raster.PeekPixels();
+            return SKImage.FromPixelCopy(pixels);
+        }
+
+        public SKImage? ReadBack(SKImage texture, SKRectI region) => texture.Subset(region)?.ToRasterImage(true);
+
+        public void Dispose() => GpuImages.Detach(this);
+    }
+
+    static SKColor At(SKImage image, int x, int y)
+    {
+        using var bitmap = SKBitmap.FromImage(image);
+        return bitmap.GetPixel(x, y);
+    }
+
+    [Fact]
+    public void A_page_too_full_for_more_is_sealed_and_its_pixels_move_to_the_gpu_once_drawn_a_while_after()
+    {
+        using var gpu = new CopyingGpu();
+        using var square = new SKBitmap(new SKImageInfo(330, 330, SKColorType.Rgba8888, SKAlphaType.Premul));
+        square.Erase(SKColors.Blue);
+        using var small = new SKBitmap(new SKImageInfo(90, 90, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var (first, region, version) = RasterPage.Pack(square.PeekPixels())!.Value;
+        // Once one of these no longer fits, fewer rows are left than a page keeps open for.
+        for (var i = 0; i < 2000 && !first.IsSealed; i++)
+            RasterPage.Pack(small.PeekPixels());
+        Assert.True(first.IsSealed);
+        Assert.NotSame(first, RasterPage.Pack(small.PeekPixels())!.Value.Page);
+
+        var before = first.ImageHolding(version);
+        Assert.False(first.OnGpu);
+        for (var i = 0; i < RasterPage.SealedFramesKept; i++)
+            RasterPage.BeginFrame();
+        var moved = first.ImageHolding(version);
+        Assert.True(first.OnGpu);
+        Assert.NotSame(before, moved);
+        Assert.Equal(SKColors.Blue, At(moved, region.Left + 10, region.Top + 10));
+        // Whoever needs a region alone has it read back from the GPU.
+        using var alone = first.Copy(region);
+        Assert.Equal((330, 330), (alone.Width, alone.Height));
+        Assert.Equal(SKColors.Blue, At(alone, 329, 329));
+        // The image the frames in flight drew goes two frames on.
+        RasterPage.BeginFrame();
+        RasterPage.BeginFrame();
+        Assert.Equal(IntPtr.Zero, before.Handle);
+    }
+
+    [Fact]
+    public void Whole_images_drawn_move_to_the_gpu_when_first_drawn_and_are_read_back_once_for_whoever_needs_them_alone()
+    {
+        using var gpu = new CopyingGpu();
+        var wide = SvgSprite.Parse("wide", Art.Square(RasterPage.LargestPacked + 10, 20, "#0f0"));
+        var drawn = wide.RasterFor(1).Image;
+        Assert.Equal(1, gpu.Uploads);
+        Assert.Same(drawn, wide.RasterFor(1).Image);
+        var (alone, _) = wide.ImageFor(1);
+        Assert.NotSame(drawn, alone);
+        Assert.Equal(SKColors.Lime, At(alone, RasterPage.LargestPacked + 9, 19));
+        Assert.Same(alone, wide.ImageFor(1).Image);
+        Assert.Equal(1, gpu.Uploads);
+
+        // A packed sprite drawn whole, as a nine-slice is, is copied out of its page onto the GPU once.
+        var panel = SvgSprite.Parse("panel", Art.Panel);
+        var (sliced, ppu) = panel.DrawnImageFor(1);
+        Assert.Equal((40, 40, 1f), (sliced.Width, sliced.Height, ppu));
+        Assert.Equal(2, gpu.Uploads);
+        Assert.Same(sliced, panel.DrawnImageFor(1).Image);
+        Assert.NotSame(sliced, panel.ImageFor(1).Image);
+    }
+
     [Fact]
     public void Small_rasters_are_packed_into_shared_pages_and_large_ones_stand_alone()
     {

@@ -349,9 +349,9 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
         for (var i = 0; i < options.OpeningFrames; i++)
             driver.Frame();
         if (Counters.ResidentBytes() is { } resident)
-            _report.Figure("resident memory", $"{Report.Mb(resident)} after {options.LateMinutes:0.##} game min", Report.Mb(ResidentLimit), resident <= ResidentLimit);
+            _report.Figure("resident memory, headless, before any window", $"{Report.Mb(resident)} after {options.LateMinutes:0.##} game min", Report.Mb(ResidentLimit), resident <= ResidentLimit);
         else
-            _report.NotMeasured("resident memory", "(this system has no /proc/self/status)");
+            _report.NotMeasured("resident memory, headless, before any window", "(this system has no /proc/self/status)");
     }
 
     static void RunUntil(HeadlessDriver driver, double seconds)

@@ -8,7 +8,8 @@ namespace StarSand.Tools.Bench;
 /// headless twin found the buttons: its resident memory through the play, and its CPU on a still page, in battle and
 /// while its window is unmapped, read from /proc.</summary>
 /// <remarks>The player agrees to the privacy page, then each second spawns a pet, now and then merges by the quick
-/// button and presses the super skill, and every half minute opens the next feature page and leaves it.</remarks>
+/// button and presses the super skill, and every half minute opens the next feature page and leaves it. A page the game
+/// opens by itself dims the window's edges: the player sees that and tries each way out the twin found until it goes.</remarks>
 sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter output)
 {
     const long PeakLimit = 300L * 1024 * 1024;
@@ -25,6 +26,10 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
     const int QuickMergeEvery = 5;
     const int SuperSkillEvery = 15;
     const int PageEvery = 30;
+    // A page's mask darkens what lies behind it by about half; the battle itself swings by far less.
+    const double Dimmed = 0.75;
+    // New pets bring new art: the play should reach pets of this level for its memory to mean something.
+    const int PetLevelAsked = 30;
 
     public void Run(BenchDisplay display) => RunAsync(display).GetAwaiter().GetResult();
 
@@ -32,7 +37,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
     {
         report.Heading($"played: the real executable in the window with its server, {options.Minutes:0.##} min of play");
         output.WriteLine("   finding the buttons on a headless twin of the game");
-        var spots = ButtonSpots.Find();
+        var spots = ButtonSpots.Find(options.EarlyMinutes);
         var data = TempFolder.Create("starsand-bench-played-");
         try
         {
@@ -44,9 +49,12 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             await Task.Delay(Settle);
             var still = await CoresOver(figures, options.CpuSample);
             await window.Click(spots.Agree);
+            await Task.Delay(Settle);
             var play = new Player(window, spots, figures);
             await play.For(options.EarlyMinutes);
+            play.Later = true;
             var early = figures.ResidentBytes();
+            var byKindEarly = $"{ByKind(figures)}; shares counted in part (PSS) {Report.Mb(figures.ProportionalBytes())}";
             var battle = await play.Measuring(options.CpuSample);
             await play.For(options.Minutes - options.EarlyMinutes - options.CpuSample.TotalMinutes);
             var late = figures.ResidentBytes();
@@ -60,12 +68,19 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             report.Figure($"resident memory, {options.EarlyMinutes:0.##} -> {options.Minutes:0.##} min", $"{Report.Mb(early)} -> {Report.Mb(late)}",
                 $"no larger (±{GrowthTolerance:P0})", late <= early * (1 + GrowthTolerance));
             report.Figure("CPU, still page (privacy page)", Cores(still), Cores(IdleLimit), still <= IdleLimit);
-            report.Figure("CPU, battle as played", Cores(battle), "below " + Cores(BattleBefore), battle < BattleBefore);
+            report.Figure($"CPU, battle as played, first {options.CpuSample.TotalSeconds:0} s after minute {options.EarlyMinutes:0.##}", Cores(battle), "below " + Cores(BattleBefore), battle < BattleBefore);
+            var busiest = Math.Max(play.Busiest, battle);
+            report.Figure("CPU, busiest 30 s of the play", Cores(busiest), "below " + Cores(BattleBefore), busiest < BattleBefore);
             report.Figure("CPU, window unmapped", Cores(hidden), Cores(IdleLimit), hidden <= IdleLimit);
-            report.Note($"pages opened {play.PagesOpened} times ({spots.Pages.Count} pages: {string.Join(", ", spots.Pages.Select(p => p.Name))}); pets spawned {play.Spawns} times");
-            report.Note("resident memory by mapping at the end: " + string.Join(", ",
-                figures.ResidentByMapping().Take(8).Select(m => $"{m.Name} {Report.Mb(m.Bytes)}")));
+            report.Note($"a page the game opened by itself was being left for {play.SecondsLeaving} s ({spots.WayOuts.Count} ways out known; "
+                + (play.Clear is null ? "not looked for: no ImageMagick import)" : "looked for each second)"));
+            report.Note($"pages opened {play.PagesOpened} times ({spots.Pages.Count} pages at first: {string.Join(", ", spots.Pages.Select(p => p.Name))}; "
+                + $"after minute {options.EarlyMinutes:0.##}, {spots.LaterPages.Count}: {string.Join(", ", spots.LaterPages.Select(p => p.Name))}); pets spawned {play.Spawns} times, {play.Drags} drags between posts");
+            report.Note($"resident memory by kind after {options.EarlyMinutes:0.##} min: " + byKindEarly);
+            report.Note($"resident memory by kind at the end: {ByKind(figures)}; shares counted in part (PSS) {Report.Mb(figures.ProportionalBytes())}");
             StartupBench.Stop(game);
+            var highest = HighestPet(data);
+            report.Figure("highest pet level reached", highest.ToString(CultureInfo.InvariantCulture), PetLevelAsked.ToString(CultureInfo.InvariantCulture), highest >= PetLevelAsked);
         }
         finally
         {
@@ -96,19 +111,59 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         return (figures.CpuSeconds() - before) / clock.Elapsed.TotalSeconds;
     }
 
+    /// <summary>The highest pet the saved game has unlocked, read from its sealed save file as the game wrote it on leaving.</summary>
+    static int HighestPet(string data)
+    {
+        var path = Path.Combine(data, "GameSaveData", nameof(QKL.Data.ShowItemsData));
+        if (!File.Exists(path))
+            return 0;
+        var settings = new ZFramework.Data.DataSettings();
+        var text = File.ReadAllText(path);
+        using var json = System.Text.Json.JsonDocument.Parse(settings.isAesCrypted ? ZFramework.Data.SecurityUtils.AesDecrypt(text, settings.aesCryptKey) : text);
+        var highest = 0;
+        foreach (var list in new[] { "mShowItemList", "mUnlockPetList" })
+            if (json.RootElement.TryGetProperty(list, out var items))
+                foreach (var item in items.EnumerateArray())
+                    highest = Math.Max(highest, item.GetProperty("mLv").GetInt32());
+        return highest;
+    }
+
+    static string ByKind(ProcessFigures figures) => string.Join(", ", figures.ResidentByKind().Select(m => $"{m.Name} {Report.Mb(m.Bytes)}"));
+
     static string Cores(double cores) => string.Create(CultureInfo.InvariantCulture, $"{cores:F2} cores");
 
     /// <summary>The bench's player at the real window.</summary>
     sealed class Player(Xdo window, ButtonSpots spots, ProcessFigures figures)
     {
+        // The battle's CPU is read over spans this long, the busiest kept.
+        static readonly TimeSpan CpuSpan = TimeSpan.FromSeconds(30);
+        readonly Stopwatch _cpuClock = Stopwatch.StartNew();
+        double _cpuMark = figures.CpuSeconds();
         int _second;
         int _page;
 
         public long Peak { get; private set; }
 
+        /// <summary>The most CPU seconds a second over any span of play so far.</summary>
+        public double Busiest { get; private set; }
+
         public int PagesOpened { get; private set; }
 
         public int Spawns { get; private set; }
+
+        /// <summary>Whether the game has gone on far enough for the pages found later on the twin.</summary>
+        public bool Later { get; set; }
+
+        /// <summary>How bright the window's edges are with no page open, the brightest seen; null where it cannot be read.</summary>
+        public double? Clear { get; private set; }
+
+        /// <summary>Seconds spent leaving pages the game opened by itself.</summary>
+        public int SecondsLeaving { get; private set; }
+
+        int _wayOut;
+        readonly Random _random = new(1);
+
+        public int Drags { get; private set; }
 
         /// <summary>Plays on for some minutes of real time, noting the highest resident memory.</summary>
         public async Task For(double minutes)
@@ -122,6 +177,13 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
                 {
                     Peak = Math.Max(Peak, figures.ResidentBytes());
                     sampled = clock.Elapsed;
+                }
+                if (_cpuClock.Elapsed >= CpuSpan)
+                {
+                    var cpu = figures.CpuSeconds();
+                    Busiest = Math.Max(Busiest, (cpu - _cpuMark) / _cpuClock.Elapsed.TotalSeconds);
+                    _cpuMark = cpu;
+                    _cpuClock.Restart();
                 }
             }
         }
@@ -139,9 +201,17 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         {
             _second++;
             var started = Stopwatch.StartNew();
-            if (_second % PageEvery == 0 && spots.Pages.Count > 0)
+            var pages = Later ? spots.LaterPages : spots.Pages;
+            var edges = await window.EdgeBrightness();
+            Clear = edges > Clear || Clear is null ? edges : Clear;
+            if (edges < Clear * Dimmed && spots.WayOuts.Count > 0)
             {
-                var page = spots.Pages[_page++ % spots.Pages.Count];
+                SecondsLeaving++;
+                await window.Click(spots.WayOuts[_wayOut++ % spots.WayOuts.Count]);
+            }
+            else if (_second % PageEvery == 0 && pages.Count > 0)
+            {
+                var page = pages[_page++ % pages.Count];
                 await window.Click(page.Open);
                 PagesOpened++;
                 await Task.Delay(PageStay);
@@ -155,6 +225,14 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             else if (_second % QuickMergeEvery == 0)
             {
                 await window.Click(spots.QuickMerge);
+            }
+            else if (_second % 2 == 0 && spots.Posts.Count > 1)
+            {
+                // Blind to the board, a drag from one post onto another merges when the two pets match.
+                var from = _random.Next(spots.Posts.Count);
+                var to = (from + 1 + _random.Next(spots.Posts.Count - 1)) % spots.Posts.Count;
+                await window.Drag(spots.Posts[from], spots.Posts[to]);
+                Drags++;
             }
             else
             {
@@ -200,21 +278,69 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
                 "click", "1");
         }
 
+        public async Task Drag(Vector2 from, Vector2 to)
+        {
+            const int Steps = 6;
+            var (width, height) = await Size();
+            string X(Vector2 f) => ((int)(f.X * width)).ToString(CultureInfo.InvariantCulture);
+            string Y(Vector2 f) => ((int)(f.Y * height)).ToString(CultureInfo.InvariantCulture);
+            var args = new List<string> { "mousemove", "--window", window, X(from), Y(from), "mousedown", "1" };
+            for (var i = 1; i <= Steps; i++)
+                args.AddRange(["sleep", "0.03", "mousemove", "--window", window, X(Vector2.Lerp(from, to, i / (float)Steps)), Y(Vector2.Lerp(from, to, i / (float)Steps))]);
+            args.AddRange(["sleep", "0.05", "mouseup", "1"]);
+            await Run(display, [.. args]);
+        }
+
+        /// <summary>Mean brightness, 0 to 1, of the window's left and right edges over its middle, which a page's mask
+        /// dims; null when the window cannot be read (ImageMagick's import missing).</summary>
+        public async Task<double?> EdgeBrightness()
+        {
+            var (width, height) = await Size();
+            var strip = Math.Max(1, width / 25);
+            double? sum = 0;
+            foreach (var x in new[] { 0, width - strip })
+            {
+                var text = await Tool("import", display, "-window", window, "-crop", $"{strip}x{height * 3 / 10}+{x}+{height * 35 / 100}", "-resize", "1x1!", "txt:-");
+                // "# ImageMagick pixel enumeration: 1,1,MAX,srgb" then "0,0: (R,G,B...)".
+                var match = System.Text.RegularExpressions.Regex.Match(text, @"enumeration: 1,1,(\d+),.*?\n0,0: \((\d+),(\d+),(\d+)", System.Text.RegularExpressions.RegexOptions.Singleline);
+                if (!match.Success)
+                    return null;
+                double Channel(int group) => double.Parse(match.Groups[group].Value, CultureInfo.InvariantCulture);
+                sum += (Channel(2) + Channel(3) + Channel(4)) / (3 * Channel(1));
+            }
+            return sum / 2;
+        }
+
         public Task Unmap() => Run(display, "windowunmap", "--sync", window);
 
         public Task Map() => Run(display, "windowmap", "--sync", window);
 
-        static async Task<string> Run(string display, params string[] args)
+        static Task<string> Run(string display, params string[] args) => Tool("xdotool", display, args);
+
+        static async Task<string> Tool(string program, string display, params string[] args)
         {
-            var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (var arg in args)
                 info.ArgumentList.Add(arg);
             info.Environment["DISPLAY"] = display;
-            using var tool = Process.Start(info) ?? throw new InvalidOperationException("xdotool could not be started");
-            var read = tool.StandardOutput.ReadToEndAsync();
-            _ = tool.StandardError.ReadToEndAsync();
-            await tool.WaitForExitAsync();
-            return await read;
+            Process? tool;
+            try
+            {
+                tool = Process.Start(info);
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                tool = null;
+            }
+            if (tool is null)
+                return program == "xdotool" ? throw new InvalidOperationException("xdotool could not be started") : "";
+            using (tool)
+            {
+                var read = tool.StandardOutput.ReadToEndAsync();
+                _ = tool.StandardError.ReadToEndAsync();
+                await tool.WaitForExitAsync();
+                return await read;
+            }
         }
     }
 }

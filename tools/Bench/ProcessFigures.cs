@@ -17,6 +17,16 @@ sealed class ProcessFigures(int pid)
         throw new InvalidOperationException($"no VmRSS for process {pid}");
     }
 
+    /// <summary>Resident bytes with each page shared with other processes counted as its share: libraries and the
+    /// runtime's files that other programs map too count in part.</summary>
+    public long ProportionalBytes()
+    {
+        foreach (var line in File.ReadLines($"/proc/{pid}/smaps_rollup"))
+            if (line.StartsWith("Pss:", StringComparison.Ordinal))
+                return long.Parse(line["Pss:".Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
+        throw new InvalidOperationException($"no Pss for process {pid}");
+    }
+
     /// <summary>User and system seconds of all the process's threads so far.</summary>
     public double CpuSeconds()
     {
@@ -26,24 +36,69 @@ sealed class ProcessFigures(int pid)
         return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / TicksPerSecond;
     }
 
-    /// <summary>Resident bytes by what is mapped: each file by name, anonymous memory, the native heap, the JIT's code.</summary>
-    public IReadOnlyList<(string Name, long Bytes)> ResidentByMapping()
+    /// <summary>Resident bytes by kind of mapping, largest first: the collector's regions (anonymous runs it reserved,
+    /// of a gigabyte or more), other anonymous memory (the native allocator's large blocks: textures, pixels), the native
+    /// heap, compiled code, the software rasteriser's compiler, assemblies, other libraries, fonts and other files.</summary>
+    public IReadOnlyList<(string Name, long Bytes)> ResidentByKind()
     {
+        const long Reserved = 1L << 30;
         var sums = new Dictionary<string, long>();
-        var name = "";
+        var run = new List<long>();
+        long runStart = -1, runEnd = -1;
+        void EndRun()
+        {
+            var kind = runEnd - runStart >= Reserved ? "managed heap (collector's regions)" : "other anonymous (native large blocks)";
+            sums[kind] = sums.GetValueOrDefault(kind) + run.Sum();
+            run.Clear();
+        }
+        string? kindOf = null;
+        long start = 0, end = 0;
         foreach (var line in File.ReadLines($"/proc/{pid}/smaps"))
         {
             if (line.Length > 0 && char.IsAsciiHexDigit(line[0]) && line.Contains('-', StringComparison.Ordinal))
             {
                 var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
-                name = parts.Length < 6 ? "[anonymous]" : Path.GetFileName(parts[5].Trim()) is { Length: > 0 } file ? file : parts[5].Trim();
+                var range = parts[0].Split('-');
+                start = long.Parse(range[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+                end = long.Parse(range[1], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+                var path = parts.Length < 6 ? "" : parts[5].Trim();
+                kindOf = path.Length == 0 ? null : KindOf(path);
+                if (kindOf is not null || start != runEnd)
+                {
+                    if (run.Count > 0)
+                        EndRun();
+                    runStart = start;
+                }
+                if (kindOf is null)
+                    runEnd = end;
             }
             else if (line.StartsWith("Rss:", StringComparison.Ordinal))
             {
-                var kb = long.Parse(line["Rss:".Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
-                sums[name] = sums.GetValueOrDefault(name) + kb * 1024;
+                var bytes = long.Parse(line["Rss:".Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
+                if (kindOf is null)
+                    run.Add(bytes);
+                else
+                    sums[kindOf] = sums.GetValueOrDefault(kindOf) + bytes;
             }
         }
+        if (run.Count > 0)
+            EndRun();
         return [.. sums.Select(p => (p.Key, p.Value)).OrderByDescending(p => p.Value)];
+    }
+
+    static string KindOf(string path)
+    {
+        var file = Path.GetFileName(path);
+        return path switch
+        {
+            "[heap]" => "native heap",
+            _ when path.Contains("doublemapper", StringComparison.Ordinal) => "compiled code",
+            _ when file.StartsWith("libLLVM", StringComparison.Ordinal) => "rasteriser's compiler (LLVM)",
+            _ when file.EndsWith(".dll", StringComparison.Ordinal) => "assemblies",
+            _ when file.Contains(".so", StringComparison.Ordinal) => "other libraries",
+            _ when file.EndsWith(".ttc", StringComparison.Ordinal) || file.EndsWith(".ttf", StringComparison.Ordinal) || file.EndsWith(".otf", StringComparison.Ordinal) => "fonts",
+            _ when path.StartsWith('[') => "stacks and the kernel's",
+            _ => "other files",
+        };
     }
 }

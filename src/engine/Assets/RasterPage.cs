@@ -9,7 +9,8 @@ namespace StarSand.Engine;
 /// keeps the page alive until Skia lets it go, since a draw may still hold it. An image that a newer one replaced is
 /// disposed two frames later, once the frame that drew it is on screen: on OpenGL each is a texture of the whole page,
 /// and left to the finalizer they piled up to hundreds of megabytes. A page whose regions were all given back takes
-/// nothing more and is freed with its last image.</remarks>
+/// nothing more and is freed with its last image. A page with too little room left for more is sealed: a while after,
+/// its image is moved onto the GPU where there is one and its pixels here are freed, as nothing more will be written.</remarks>
 public sealed class RasterPage
 {
     /// <summary>Width and height of a page in pixels.</summary>
@@ -21,14 +22,23 @@ public sealed class RasterPage
     // Clear pixels between neighbours, so that smooth sampling at a region's edge reads nothing of the next one.
     const int Gutter = 2;
 
+    /// <summary>A page that cannot take a raster and has fewer rows than this left below its shelf takes no more.</summary>
+    const int SealBelow = LargestPacked / 4;
+
+    /// <summary>Frames a sealed page keeps its pixels, so that a worker that packed into it just before can still copy
+    /// its region out.</summary>
+    public const int SealedFramesKept = 30;
+
     static readonly object Gate = new();
     static readonly List<RasterPage> Pages = [];
 
     // Images replaced during the frame being recorded, and those replaced during the one before it.
-    static List<SKImage> s_retiring = [];
-    static List<SKImage> s_retired = [];
+    static List<IDisposable> s_retiring = [];
+    static List<IDisposable> s_retired = [];
+    static long s_frame;
 
-    readonly SKBitmap _pixels = new(new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Premul));
+    SKBitmap? _pixels = new(new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Premul));
+    long _sealedAt = -1;
     int _shelfY;
     int _shelfHeight;
     int _shelfX;
@@ -37,7 +47,7 @@ public sealed class RasterPage
     int _imageVersion = -1;
     SKImage? _image;
 
-    RasterPage() => _pixels.Erase(SKColors.Transparent);
+    RasterPage() => _pixels!.Erase(SKColors.Transparent);
 
     /// <summary>Pages made so far in this process.</summary>
     public static int Count
@@ -58,8 +68,14 @@ public sealed class RasterPage
         lock (Gate)
         {
             foreach (var page in Pages)
+            {
+                if (page._sealedAt >= 0)
+                    continue;
                 if (page.TryPlace(raster) is { } region)
                     return (page, region, page._version);
+                if (Size - (page._shelfY + page._shelfHeight) < SealBelow)
+                    page._sealedAt = s_frame;
+            }
             var fresh = new RasterPage();
             Pages.Add(fresh);
             return (fresh, fresh.TryPlace(raster)!.Value, fresh._version);
@@ -73,15 +89,68 @@ public sealed class RasterPage
     {
         lock (Gate)
         {
-            if (_image is null || _imageVersion < version)
+            if (_pixels is not null && (_image is null || _imageVersion < version))
             {
                 if (_image is not null)
                     s_retiring.Add(_image);
                 _image = SKImage.FromPixels(_pixels.PeekPixels(), static (_, _) => { }, this);
                 _imageVersion = _version;
             }
-            return _image;
+            if (_pixels is not null && _sealedAt >= 0 && s_frame - _sealedAt >= SealedFramesKept && GpuImages.Upload(_image!) is { } texture)
+            {
+                // The pixels go with the last image drawn from them, once no frame in flight draws it.
+                s_retiring.Add(_image!);
+                s_retiring.Add(_pixels);
+                _pixels = null;
+                _image = texture;
+            }
+            return _image!;
         }
+    }
+
+    /// <summary>Bytes of page pixels held in main memory, for the bench and the tests.</summary>
+    public static long PixelBytes
+    {
+        get
+        {
+            lock (Gate)
+                return Pages.Sum(p => p._pixels is null ? 0L : p._pixels.ByteCount);
+        }
+    }
+
+    /// <summary>Pages made so far whose pixels are only on the GPU now.</summary>
+    public static int OnGpuCount
+    {
+        get
+        {
+            lock (Gate)
+                return Pages.Count(p => p._pixels is null);
+        }
+    }
+
+    internal bool IsSealed
+    {
+        get
+        {
+            lock (Gate)
+                return _sealedAt >= 0;
+        }
+    }
+
+    internal bool OnGpu
+    {
+        get
+        {
+            lock (Gate)
+                return _pixels is null;
+        }
+    }
+
+    /// <summary>Disposes something a frame in flight may still draw once no such frame is left.</summary>
+    internal static void Retire(IDisposable drawn)
+    {
+        lock (Gate)
+            s_retiring.Add(drawn);
     }
 
     /// <summary>Images replaced and not yet disposed, for the bench and the tests.</summary>
@@ -100,18 +169,23 @@ public sealed class RasterPage
     {
         lock (Gate)
         {
-            foreach (var image in s_retired)
-                image.Dispose();
+            s_frame++;
+            foreach (var drawn in s_retired)
+                drawn.Dispose();
             s_retired.Clear();
             (s_retired, s_retiring) = (s_retiring, s_retired);
         }
     }
 
-    /// <summary>A copy of a region as an image of its own, read under the lock from pixels that never change.</summary>
+    /// <summary>A copy of a region as an image of its own, read under the lock from pixels that never change, or back
+    /// from the GPU once they are only there.</summary>
     public SKImage Copy(SKRectI region)
     {
         lock (Gate)
         {
+            if (_pixels is null)
+                return GpuImages.ReadBack(_image!, region)
+                       ?? throw new InvalidOperationException("a page on the GPU is read back only on the drawing thread");
             using var source = _pixels.PeekPixels().ExtractSubset(region)
                                ?? throw new InvalidOperationException("a packed region lies outside its page");
             return SKImage.FromPixelCopy(source);
@@ -142,7 +216,7 @@ public sealed class RasterPage
         if (_shelfY + h > Size)
             return null;
         var region = SKRectI.Create(_shelfX + Gutter / 2, _shelfY + Gutter / 2, raster.Width, raster.Height);
-        using (var target = _pixels.PeekPixels().ExtractSubset(region)
+        using (var target = _pixels!.PeekPixels().ExtractSubset(region)
                             ?? throw new InvalidOperationException("a packed region lies outside its page"))
             raster.ReadPixels(target);
         _shelfX += w;

@@ -77,6 +77,19 @@ public sealed class Sprite : IPreparable
         }
     }
 
+    /// <summary>As <see cref="ImageFor"/>, for drawing on the frame's canvas: on the GPU where there is one, with no
+    /// copy kept in main memory.</summary>
+    public (SKImage Image, float PixelsPerUnit) DrawnImageFor(float pixelScale)
+    {
+        if (_picture is null)
+            return (_bitmap!, _bitmap!.Width / Size.X);
+        lock (_gate)
+        {
+            var image = Find(pixelScale, 1 + Tolerance, pixelScale).Drawn();
+            return (image, image.Width / Size.X);
+        }
+    }
+
     /// <summary>The sprite's pixels at a pixel scale, most likely inside a page shared with other sprites.</summary>
     public SpriteRaster RasterFor(float pixelScale) => Locate(pixelScale, 1 + Tolerance, pixelScale);
 
@@ -241,18 +254,58 @@ public sealed class Sprite : IPreparable
     public override string ToString() => Name;
 
     /// <summary>One rasterisation: a region of a page, or an image of its own.</summary>
+    /// <remarks>An image of its own is moved onto the GPU the first time it is drawn where there is one, and its pixels
+    /// here go; they are read back only for whoever needs the image alone, such as a poster, and then kept.</remarks>
     sealed class Raster(float scale, RasterPage? page, SKRectI region, int version, SKImage? own)
     {
         SKImage? _alone = own;
+        SKImage? _texture;
+        bool _handedOut;
 
         public float Scale { get; } = scale;
 
         public RasterPage? Page { get; } = page;
 
-        public SpriteRaster Where() => Page is null ? new SpriteRaster(_alone!, region) : new SpriteRaster(Page.ImageHolding(version), region);
+        public SpriteRaster Where()
+        {
+            if (Page is not null)
+                return new SpriteRaster(Page.ImageHolding(version), region);
+            // An image already handed out alone stays: its holder may keep it past the frames in flight.
+            if (_texture is null && !_handedOut && _alone is { } alone && GpuImages.Upload(alone) is { } texture)
+            {
+                _texture = texture;
+                _alone = null;
+                RasterPage.Retire(alone);
+            }
+            return new SpriteRaster(_texture ?? _alone!, region);
+        }
 
-        /// <summary>The raster as an image of its own, copied out of its page the first time it is asked for.</summary>
-        public SKImage Alone() => _alone ??= Page!.Copy(region);
+        /// <summary>The raster as an image of its own for drawing: on the GPU once it can be, its copy here let go.</summary>
+        public SKImage Drawn()
+        {
+            if (Page is null)
+                return Where().Image;
+            if (_texture is null && GpuImages.Available)
+            {
+                // A copy of its own, never handed out, goes once the frames in flight are done with it.
+                var copy = _alone ?? Page.Copy(region);
+                _texture = GpuImages.Upload(copy);
+                if (_texture is not null && copy != _alone)
+                    RasterPage.Retire(copy);
+                else
+                    _alone = copy;
+            }
+            return _texture ?? Alone();
+        }
+
+        /// <summary>The raster as an image of its own, copied out of its page or back from the GPU the first time it
+        /// is asked for.</summary>
+        public SKImage Alone()
+        {
+            _handedOut = true;
+            return _alone ??= Page is not null ? Page.Copy(region)
+                : GpuImages.ReadBack(_texture!, region) ?? throw new InvalidOperationException("an image on the GPU is read back only on the drawing thread");
+        }
 
         /// <summary>Gives back its place in the page; an image of its own is left to the collector, as another
         /// thread may be drawing it.</summary>

@@ -1,22 +1,38 @@
 namespace StarSand.Engine;
 
-/// <summary>Decoded sound: interleaved stereo floats at the mixer's rate.</summary>
+/// <summary>Decoded sound: interleaved stereo at the mixer's rate, kept as 16-bit samples.</summary>
+/// <remarks>Sixteen bits are all the game's sounds hold, and floats would double the music's 8 MB in memory for
+/// nothing.</remarks>
 public sealed class AudioClip
 {
     public const int SampleRate = 44100;
 
+    /// <summary>A stored sample of this size is full scale.</summary>
+    internal const float FullScale = 32768f;
+
     public AudioClip(string name, float[] stereo)
     {
         Name = name;
-        Samples = stereo;
+        Raw = new short[stereo.Length];
+        for (var i = 0; i < stereo.Length; i++)
+            Raw[i] = (short)Math.Clamp(MathF.Round(stereo[i] * FullScale), short.MinValue, short.MaxValue);
+    }
+
+    AudioClip(string name, short[] samples)
+    {
+        Name = name;
+        Raw = samples;
     }
 
     public string Name { get; }
 
-    /// <summary>Left and right samples in turn.</summary>
-    public float[] Samples { get; }
+    /// <summary>Left and right samples in turn, from -1 to 1.</summary>
+    public StereoSamples Samples => new(Raw);
 
-    public int Frames => Samples.Length / 2;
+    /// <summary>The samples as stored, full scale at <see cref="FullScale"/>.</summary>
+    internal short[] Raw { get; }
+
+    public int Frames => Raw.Length / 2;
 
     public double Seconds => Frames / (double)SampleRate;
 
@@ -50,6 +66,15 @@ public sealed class AudioClip
             throw new FormatException($"{name}: unsupported WAV ({format}, {channels} ch, {bits} bit)");
         var bytesPer = bits / 8;
         var frames = pcm.Length / (bytesPer * channels);
+        if (rate == SampleRate && format == 1 && bits == 16)
+        {
+            // The game's own sounds: copied as they are, with no float copy of the whole clip on the way.
+            var samples = new short[frames * 2];
+            for (var f = 0; f < frames; f++)
+                for (var c = 0; c < 2; c++)
+                    samples[f * 2 + c] = BitConverter.ToInt16(pcm.Slice((f * channels + Math.Min(c, channels - 1)) * 2, 2));
+            return new AudioClip(name, samples);
+        }
         var source = new float[frames * 2];
         for (var f = 0; f < frames; f++)
         {
@@ -87,4 +112,12 @@ public sealed class AudioClip
         }
         return result;
     }
+}
+
+/// <summary>A clip's samples read as floats from -1 to 1.</summary>
+public readonly struct StereoSamples(short[] raw)
+{
+    public float this[int index] => raw[index] / AudioClip.FullScale;
+
+    public int Length => raw.Length;
 }

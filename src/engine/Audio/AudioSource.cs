@@ -65,8 +65,8 @@ public sealed class AudioSource
     {
         if (!_playing || _clip is null)
             return;
-        var samples = _clip.Samples;
-        var gain = Mute ? 0 : Volume * master;
+        var samples = _clip.Raw;
+        var gain = Mute ? 0 : Volume * master / AudioClip.FullScale;
         var i = 0;
         while (i < buffer.Length)
         {

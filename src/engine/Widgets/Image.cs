@@ -103,7 +103,7 @@ public class Image : Graphic
         if (_vertices is not null)
         {
             if (_sprite is not null)
-                paint.Shader = ShaderFor(_sprite.ImageFor(context.PixelScale).Image, context);
+                paint.Shader = ShaderFor(_sprite.DrawnImageFor(context.PixelScale).Image, context);
             context.Canvas.DrawVertices(_vertices, SKBlendMode.Modulate, paint);
             return;
         }
@@ -116,7 +116,7 @@ public class Image : Graphic
         }
         if (_type == ImageType.Sliced && _sprite.HasBorder)
         {
-            DrawSliced(context, _sprite.ImageFor(context.PixelScale).Image, b, paint);
+            DrawSliced(context, _sprite.DrawnImageFor(context.PixelScale).Image, b, paint);
             return;
         }
         var (u0, v0, u1, v1) = _uv;
