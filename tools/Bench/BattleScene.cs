@@ -116,7 +116,9 @@ sealed class BattleScene : IBenchScene
         {
             var page = pages.PopupStack[^1];
             var close = CloseControl(page);
-            StepUntil(runtime, () => close.IsInteractable && close.Node.ActiveInHierarchy && close.Node.Scale == Vector2.One,
+            // The page takes no taps until it has popped in, whatever the size of the control itself.
+            StepUntil(runtime, () => close.IsInteractable && close.Node.ActiveInHierarchy && close.Node.Scale == Vector2.One
+                                     && PointerInput.TakesInput(close.Node),
                 $"the close control of {page.GetType().Name} shown");
             var pixel = runtime.Screen.WorldToScreen(close.Node.LocalToWorld(close.Node.Rect.Center));
             runtime.Input.Push(InputEvent.Down(pixel));

@@ -19,6 +19,8 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
     const int StepsBetweenDrawings = 600;
     const double BusySeconds = 60;
     const double BusySampleSeconds = 0.5;
+    /// <summary>Steps the quiet counts are read over: more than a pet's start delay and its shot's delay together.</summary>
+    const int QuietSampleSteps = 30;
     const int ProfileRows = 25;
     // The runtime samples about one allocation in 100 KB: many more steps than are timed give enough samples.
     const int SampledStepsPerFrame = 16;
@@ -249,7 +251,15 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
         }
         while (runtime.Clock.GameTime < seconds);
         scene.Quieten(s => RunUntil(driver, runtime.Clock.GameTime + s));
-        var quiet = Counters.Read(runtime);
+        // Even paused, a pet's next shot waits its few frames in the frame loop; such items come and go, so what
+        // stays is the least of each count over a little while.
+        var settled = new CountRange();
+        for (var i = 0; i < QuietSampleSteps; i++)
+        {
+            driver.Step();
+            settled.Add(Counters.Read(runtime, withHeap: false), runtime.Clock.GameTime);
+        }
+        var quiet = settled.Least! with { Heap = Counters.Read(runtime).Heap };
         scene.Resume();
         return (quiet, busy);
     }
