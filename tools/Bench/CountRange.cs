@@ -10,9 +10,6 @@ sealed class CountRange
     double _first = double.NaN;
     double _last;
 
-    /// <summary>The least of each count, heap aside; null before the first reading.</summary>
-    public Counters? Least => _least;
-
     /// <summary>Game seconds from the first reading to the last.</summary>
     public double Seconds => double.IsNaN(_first) ? 0 : _last - _first;
 
