@@ -200,7 +200,8 @@ public sealed class WithdrawTests
         var rows = page.QuickItems;
         Assert.Equal([3, 1, 1, 1, 0], rows.Take(5).Select(r => r.Info!.status));
         Assert.Equal(["100%", "100%", "100%", "0%"], rows.Take(4).Select(r => Label(r, "progress/progress_txtpro")));
-        Assert.Equal(["已提现", "通关5关解锁", "通关10关解锁", "进度满100%即可提现", "进度满100%即可提现"],
+        // A locked tier says so in the row's note, clear of the button and the row's edge.
+        Assert.Equal(["已提现", "通关5关解锁", "通关10关解锁", "进度满100%即可提现", "集满上一档后开启"],
             rows.Take(5).Select(r => Label(r, "progress/desc_txtpro")));
         Assert.Equal(["已提现", "提现", "提现"], rows.Take(3).Select(r => Label(r, "withdraw_btn/withdrawBtn_txtpro")));
         // The statuses keep their looks: none can be pressed, and only the tiers not begun are locked.

@@ -34,6 +34,7 @@ public sealed class QuickWithdrawItem : Component
     public const int Withdrawn = 3;
     public const string WithdrawnLabel = "已提现";
     public const string WaitingFormat = "通关{0}关解锁";
+    public const string LockedNote = "集满上一档后开启";
 
     /// <summary>The row on a row object, added and bound when the object has none.</summary>
     public static QuickWithdrawItem Get(Node obj)
@@ -78,13 +79,14 @@ public sealed class QuickWithdrawItem : Component
         ShowReason(info);
     }
 
-    /// <summary>Why a full tier's button is grey: it was paid, or it waits for a level.</summary>
+    /// <summary>Why a tier's button is grey: it was paid, it waits for a level, or the tier before it is not full.</summary>
     void ShowReason(ProgressRedpackInfo info)
     {
         var withdrawn = info.status == Withdrawn;
         var waiting = info.status is not (Locked or Withdrawable or Withdrawn) && info.current_progress >= 1;
         desc_txtpro.Content = withdrawn ? WithdrawnLabel
             : waiting ? string.Format(CultureInfo.InvariantCulture, WaitingFormat, info.unlock_level)
+            : info.status == Locked ? LockedNote
             : _note;
         withdrawBtn_txtpro.Content = withdrawn ? WithdrawnLabel : _buttonLabel;
     }
