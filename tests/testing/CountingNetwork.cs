@@ -53,6 +53,36 @@ public sealed class CountingNetwork
 
     sealed class Counting(CountingNetwork owner, HttpMessageHandler inner) : DelegatingHandler(inner)
     {
+        /// <summary>Waits for <paramref name="held"/> and counts the request in flight again from the moment it is let
+        /// go, on the thread that lets it go: counted only once its continuation ran on a worker, a busy machine would
+        /// let the loop step past its time-out in between.</summary>
+        async Task InFlightOnceLetGo(Task held, CancellationToken cancel, bool countOnFailure = false)
+        {
+            var counted = 0;
+            _ = held.ContinueWith(_ => Count(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            try
+            {
+                await held.WaitAsync(cancel).ConfigureAwait(false);
+            }
+            catch when (!countOnFailure)
+            {
+                // Not sent: whatever the release counted is taken back.
+                if (Interlocked.Exchange(ref counted, 1) == 1)
+                    Interlocked.Decrement(ref owner._inFlight);
+                throw;
+            }
+            finally
+            {
+                Count();
+            }
+
+            void Count()
+            {
+                if (Interlocked.Exchange(ref counted, 1) == 0)
+                    Interlocked.Increment(ref owner._inFlight);
+            }
+        }
+
         protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
         {
             // The game sends from the loop's thread; its reply goes back through the loop's queue.
@@ -60,8 +90,9 @@ public sealed class CountingNetwork
             owner.Sent++;
             var path = request.RequestUri?.AbsolutePath ?? "";
             if (owner.Hold?.Invoke(path) is { } hold)
-                await hold.ConfigureAwait(false);
-            Interlocked.Increment(ref owner._inFlight);
+                await InFlightOnceLetGo(hold, CancellationToken.None).ConfigureAwait(false);
+            else
+                Interlocked.Increment(ref owner._inFlight);
             try
             {
                 if (owner.Down || owner.Refuse?.Invoke(path) == true)
@@ -74,15 +105,8 @@ public sealed class CountingNetwork
                 if (owner.HoldReply?.Invoke(path) is { } held)
                 {
                     Interlocked.Decrement(ref owner._inFlight);
-                    try
-                    {
-                        // A reply held past the client's time-out is one that came too late.
-                        await held.WaitAsync(cancellationToken).ConfigureAwait(false);
-                    }
-                    finally
-                    {
-                        Interlocked.Increment(ref owner._inFlight);
-                    }
+                    // A reply held past the client's time-out is one that came too late.
+                    await InFlightOnceLetGo(held, cancellationToken, countOnFailure: true).ConfigureAwait(false);
                 }
                 return response;
             }
