@@ -122,6 +122,23 @@ public class AssetTests
     }
 
     [Fact]
+    public void Small_art_asked_for_at_several_moving_scales_in_turn_is_rasterised_once_for_each()
+    {
+        var sprite = SvgSprite.Parse("spark", Art.Square(20, 20, "#ff0"));
+        // A spark in effects of five sizes, or a monster's part through its growing spawn, cycles through the steps;
+        // with fewer kept than that, each turn rasterised them all again and packed new pixels into the pages.
+        var scales = new[] { 0.5f, 0.6f, 0.71f, 0.84f, 1f, 1.19f };
+        foreach (var scale in scales)
+            sprite.RasterNear(scale);
+        var firstTurn = sprite.RasterCount;
+        Assert.InRange(firstTurn, 4, scales.Length);
+        for (var turn = 0; turn < 2; turn++)
+            foreach (var scale in scales)
+                sprite.RasterNear(scale);
+        Assert.Equal(firstTurn, sprite.RasterCount);
+    }
+
+    [Fact]
     public void Art_drawn_much_smaller_than_the_window_scale_gets_pixels_of_its_own_size_made_aside()
     {
         var sprite = SvgSprite.Parse("pet", Art.Square(100, 80, "#f00"));

@@ -2,7 +2,7 @@ using System.CommandLine;
 
 namespace StarSand.Tools.Bench;
 
-/// <summary>`bench [--quick] [--minutes N] [--log] [--profile | --long-run | --server | --played [--rasteriser-threads N]]`: measures the game's speed, memory and server, each beside its limit.</summary>
+/// <summary>`bench [--quick] [--minutes N] [--log] [--rasteriser-threads N] [--profile | --long-run | --server | --window | --played]`: measures the game's speed, memory and server, each beside its limit.</summary>
 public static class BenchCommand
 {
     public static Command Create()
@@ -14,8 +14,9 @@ public static class BenchCommand
         var longRun = new Option<bool>("--long-run") { Description = "the battle's long run alone, headless: its counts after 10 and after --minutes game minutes" };
         var server = new Option<bool>("--server") { Description = "the server alone: its players posting at once, and their tickets" };
         var played = new Option<bool>("--played") { Description = "the real executable played in the window with its server: resident memory after 10 and --minutes real minutes (default 60), CPU on a still page, in battle and unmapped" };
-        var threads = new Option<int?>("--rasteriser-threads") { Description = "with --played: the software rasteriser's thread count for the game (LP_NUM_THREADS), instead of the game's own choice" };
-        var command = new Command("bench", "measure frame times, allocation, start-up, memory and the server, in Release") { quick, minutes, log, profile, longRun, server, played, threads };
+        var window = new Option<bool>("--window") { Description = "the window's frames alone: the bare scene and the battle, their frame times and CPU" };
+        var threads = new Option<int?>("--rasteriser-threads") { Description = "the software rasteriser's thread count (LP_NUM_THREADS) for the window and the played game, instead of the game's own choice" };
+        var command = new Command("bench", "measure frame times, allocation, start-up, memory and the server, in Release") { quick, minutes, log, profile, longRun, server, window, played, threads };
         command.SetAction(result =>
         {
             var options = result.GetValue(quick) ? BenchOptions.Quick : BenchOptions.Full;
@@ -23,6 +24,8 @@ public static class BenchCommand
                 options = options with { LateMinutes = late, EarlyMinutes = Math.Min(options.EarlyMinutes, late) };
             Engine.Log.Enabled = result.GetValue(log);
             var run = new BenchRun(options, Console.Out, BenchScenes.Battle);
+            if (result.GetValue(threads) is { } count)
+                RasteriserThreads.Set(count);
             if (result.GetValue(played))
                 run.PlayedAlone(PlayedOptions.For(result.GetValue(minutes), result.GetValue(quick), result.GetValue(threads)));
             else if (result.GetValue(profile))
@@ -31,6 +34,8 @@ public static class BenchCommand
                 run.LongRunAlone();
             else if (result.GetValue(server))
                 run.ServerAlone();
+            else if (result.GetValue(window))
+                run.WindowAlone();
             else
                 run.Run();
             return 0;

@@ -57,6 +57,21 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
         _report.Summary();
     }
 
+    /// <summary>The window's frames alone, as the full run measures them.</summary>
+    public void WindowAlone()
+    {
+        output.WriteLine($"StarSand bench, the window alone, {(Machine.IsRelease ? "Release" : "Debug: build with -c Release before quoting")} build{(options == BenchOptions.Quick ? ", quick: figures not worth quoting" : "")}");
+        output.WriteLine($"machine: {Machine.Describe()}");
+        using var assets = BenchAssets.Copy(AssetStore.DefaultRoot);
+        battle?.PrepareAssets(assets.Root);
+        using (var display = BenchDisplay.Find(out var missing))
+        {
+            Window(assets.Root, display, missing);
+            Battle();
+        }
+        _report.Summary();
+    }
+
     /// <summary>The real executable played in the window, as a player runs it.</summary>
     public void PlayedAlone(PlayedOptions played)
     {
@@ -390,7 +405,7 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
             using (driver)
             {
                 var (width, height) = driver.PixelSize;
-                _report.Note($"{width} x {height} px on {display.Name}{(display.IsOwn ? ", an Xvfb of the bench's own" : "")}; OpenGL: {driver.Renderer}");
+                _report.Note($"{width} x {height} px on {display.Name}{(display.IsOwn ? ", an Xvfb of the bench's own" : "")}; OpenGL: {driver.Renderer}; rasteriser threads: {RasteriserThreads.Describe()}");
                 Stage.Boot(driver.Runtime);
                 var bare = new BareScene();
                 var root = Stage.Show(driver.Runtime, bare);

@@ -21,8 +21,12 @@ static class FrameFigures
         }
         Collect();
         var times = new FrameTimes();
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         for (var i = 0; i < options.Frames; i++)
             times.Time(() => driver.Frame());
+        // In the window the rasteriser's threads draw beside the loop: their CPU is what a frame costs the machine.
+        if (driver is WindowDriver)
+            times.CpuMsPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / options.Frames;
         return times;
     }
 

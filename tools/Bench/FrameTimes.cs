@@ -10,6 +10,12 @@ sealed class FrameTimes
 
     public int Count => _ms.Count;
 
+    /// <summary>CPU time over all the process's threads for each frame, the rasteriser's among them, where measured.</summary>
+    public double? CpuMsPerFrame { get; set; }
+
+    /// <summary>The CPU those frames would take at 60 a second, in cores.</summary>
+    public double? CoresAt60 => CpuMsPerFrame * 60 / 1000;
+
     public double Max => _ms.Count == 0 ? 0 : _ms.Max();
 
     public double Mean => _ms.Count == 0 ? 0 : _ms.Average();
@@ -40,5 +46,7 @@ sealed class FrameTimes
 
     /// <summary>"p99 4.10 ms, mean 3.52 ms, 600 frames".</summary>
     public string Describe(string unit) => string.Create(CultureInfo.InvariantCulture,
-        $"p99 {Report.Ms(P99)}, mean {Report.Ms(Mean)}, {Count} {unit}");
+        $"p99 {Report.Ms(P99)}, mean {Report.Ms(Mean)}, {Count} {unit}") + (CoresAt60 is { } cores
+        ? string.Create(CultureInfo.InvariantCulture, $"; CPU {CpuMsPerFrame:F1} ms a frame, {cores:F2} cores at 60 a second")
+        : "");
 }

@@ -17,7 +17,11 @@ public sealed class Sprite : IPreparable
 {
     // A raster within 1 % of the asked scale counts as made for it, e.g. after a window resize by a pixel.
     const float Tolerance = 0.01f;
+    // Scales kept for a sprite: art drawn at moving sizes (particles in effects of several sizes, a monster's parts
+    // through its growing spawn) is asked for at several quarter-octave steps in turn, and with fewer slots than
+    // steps each turn rasterised them again and packed new pixels into the pages. Small art is cheap to keep.
     const int MostKept = 3;
+    const int MostKeptPacked = 8;
 
     readonly object _gate = new();
     readonly SKPicture? _picture;
@@ -192,7 +196,8 @@ public sealed class Sprite : IPreparable
     void Keep(Raster raster)
     {
         RasterCount++;
-        if (_rasters.Count == MostKept)
+        var most = raster.Page is null ? MostKept : MostKeptPacked;
+        while (_rasters.Count >= most)
         {
             _rasters[^1].Drop();
             _rasters.RemoveAt(_rasters.Count - 1);
