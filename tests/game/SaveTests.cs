@@ -217,6 +217,31 @@ public sealed class SaveTests : IDisposable
         Assert.Equal(15, run.SavedJson("StakesData")!.Value.GetProperty("mStakeList").GetArrayLength());
     }
 
+    /// <summary>Saved pet levels against what the loaded board holds: the pet table has levels 1 to 30.</summary>
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(-4, 1)]
+    [InlineData(1, 1)]
+    [InlineData(30, 30)]
+    [InlineData(31, 30)]
+    public void A_saved_pet_of_a_level_outside_the_table_loads_as_the_nearest_level_it_has(int saved, int loaded)
+    {
+        // An earlier build stored the id 0 with a level the table lacks.
+        var id = saved is >= 1 and <= 30 ? 1000 + saved : 0;
+        Directory.CreateDirectory(Path.Combine(_folder, "GameSaveData"));
+        File.WriteAllText(PathOf("ShowItemsData"), Seal($$"""
+            { "mShowItemList": [ { "mPos": 0, "mID": 1001, "mLv": 1, "mType": 0 }, { "mPos": 3, "mID": {{id}}, "mLv": {{saved}}, "mType": 0 } ],
+              "mUnlockPetList": [ { "mPos": 0, "mID": 1001, "mLv": 1, "mType": 0 }, { "mPos": 3, "mID": {{id}}, "mLv": {{saved}}, "mType": 0 } ] }
+            """));
+        using var run = new GameRun(_folder);
+        var board = run.Access.mShowItemsData!;
+        var row = Zorvik.GetCfg<PetCfg>()!.GetEntryByKey(loaded)!;
+        Assert.Equal((loaded, row.mID), (board.GetItem(3)!.Lv, board.GetItem(3)!.ID));
+        Assert.Equal((1, 1001), (board.GetItem(0)!.Lv, board.GetItem(0)!.ID));
+        Assert.Equal(loaded == 1 ? [1] : [1, loaded], board.UnlockedPets.Keys.Order());
+        Assert.Equal(loaded, board.GetMaxLvInUnlcokPets());
+    }
+
     [Fact]
     public void A_write_that_fails_is_tried_again_without_holding_up_the_others()
     {

@@ -49,8 +49,11 @@ public sealed partial class BattleHandleSystem : PlainSingleton<BattleHandleSyst
 
     battle_view Field => mUIBattle ?? throw new InvalidOperationException("the battlefield is not set up");
 
-    /// <summary>A new pet item of a level for a post, its id from the pet table.</summary>
-    ShowItem NewPet(int lv, int pos) => new(Pets.GetEntryByKey(lv)?.mID ?? 0, pos, lv, eShowItemType.ePet);
+    /// <summary>A new pet item of a level for a post, its id from the pet table; a level the table lacks is refused,
+    /// so that no spawn, merge or level-up can put such a pet on the board.</summary>
+    ShowItem NewPet(int lv, int pos)
+        => new(Pets.GetEntryByKey(lv)?.mID ?? throw new ArgumentOutOfRangeException(nameof(lv), lv, "no pet of this level in the table"),
+            pos, lv, eShowItemType.ePet);
 
     /// <summary>Whether a pet of this level has a next level to merge into.</summary>
     public bool CanLevelUp(int lv) => Pets.GetEntryByKey(lv + 1) is not null;
@@ -66,7 +69,9 @@ public sealed partial class BattleHandleSystem : PlainSingleton<BattleHandleSyst
             return false;
         Board.AddItem(NewPet(lv, pos));
         AudioMgr.Instance.PlaySound(BattleSounds.Spawn);
-        var view = Field;
+        // A tap before the battlefield is set up still spawns: the battlefield lays out the board when it is.
+        if (mUIBattle is not { } view)
+            return true;
         view.FreshAllShowItems();
         if (view.GetShowItemDic().GetValueOrDefault(pos) is Pet pet)
             view.PlayFogAni(pet.GetMidPoint());

@@ -130,6 +130,36 @@ public sealed class MainScreenTests : IDisposable
     }
 
     [Fact]
+    public void Spawn_taps_from_the_moment_the_main_screen_shows_give_pets_of_table_levels_the_first_for_one_energy()
+    {
+        // A new player taps at once: before the page has rolled its first level and before the battlefield is set up.
+        using var logs = new LogCapture();
+        var game = _game = GameDriver.Start(_folder, new GameDriverOptions { Run = new() { KeepLog = true } });
+        game.WaitFor<UIPrivacyPopup>();
+        game.Tap(game.Named("agreeButton"));
+        var main = game.WaitFor<UIMain>(15);
+        var board = Data.mShowItemsData!;
+        var energy = Data.EnergyData!.EnergyCount;
+        var (pets, start) = (board.Items.Count, energy.Value);
+        for (var tap = 0; tap < 60; tap++)
+        {
+            game.Tap(main.GetBtnByType(UIMainBtnType.SpawnPet));
+            game.Seconds(0.5);
+            if (tap == 0)
+                Assert.Equal((pets + 1, start - 1), (board.Items.Count, energy.Value));
+        }
+
+        var table = Zorvik.GetCfg<PetCfg>()!;
+        Assert.All(board.Items.Values, i => Assert.NotNull(table.GetEntryByKey(i.Lv)));
+        Assert.All(board.UnlockedPets.Keys, lv => Assert.NotNull(table.GetEntryByKey(lv)));
+        Assert.True(board.Items.Count > pets + 1, "the taps after the first spawn nothing");
+        var view = BattleHandleSystem.Instance.View!;
+        Assert.All(view.GetShowItemDic().Values.OfType<Pet>(),
+            p => Assert.Equal($"Lv.{p.Data.Lv}", p.mEntity.Find("lv/levelLabel")!.GetComponent<Text>()!.Content));
+        Assert.DoesNotContain(logs.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void Quick_spawn_fills_in_the_configured_taps_and_grants_exactly_the_daily_limit()
     {
         var (game, main) = Enter();

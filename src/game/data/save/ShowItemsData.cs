@@ -47,6 +47,35 @@ public sealed class ShowItemsData : DataSave
         PackDic();
     }
 
+    /// <summary>A pet or unlock entry of a level the pet table lacks (an earlier build could store level 0) comes
+    /// back as the nearest level the table has, with that level's id.</summary>
+    protected override string? BringIntoRange()
+    {
+        var table = Zorvik.GetCfg<PetCfg>();
+        var highest = int.MaxValue;
+        if (table is not null && table.GetEntryCount() > 0)
+        {
+            highest = 1;
+            for (var i = 0; i < table.GetEntryCount(); i++)
+                highest = Math.Max(highest, table.GetEntryByIndex(i)!.mLv);
+        }
+        var mended = new List<string>();
+        foreach (var (list, name) in new[] { (mShowItemList, "board"), (mUnlockPetList, "unlocked") })
+        {
+            foreach (var item in list)
+            {
+                if (item.Type != eShowItemType.ePet || item.Lv is >= 1 && item.Lv <= highest)
+                    continue;
+                var lv = Math.Clamp(item.Lv, 1, highest);
+                mended.Add($"{name} pet at {item.Pos} of level {item.Lv} brought to {lv}");
+                item.Lv = lv;
+                if (table?.GetEntryByKey(lv) is { } row)
+                    item.ID = row.mID;
+            }
+        }
+        return mended.Count == 0 ? null : string.Join("; ", mended);
+    }
+
     void PackDic()
     {
         if (mShowItemsDic is null)

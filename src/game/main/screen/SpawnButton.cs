@@ -13,6 +13,8 @@ public sealed class SpawnButton : Component
         Spawned,
         /// <summary>No free stake: the energy stays.</summary>
         NoStake,
+        /// <summary>No level can be rolled from the table: nothing is spawned and the energy stays.</summary>
+        NoLevel,
     }
 
     Text _level = null!;
@@ -22,7 +24,7 @@ public sealed class SpawnButton : Component
     Func<int, bool> _spawn = null!;
     Func<Task<SpriteAtlas?>> _atlas = null!;
 
-    /// <summary>The level of the next spawned pet, as the button shows it.</summary>
+    /// <summary>The level of the next spawned pet, as the button shows it; 0 until one has been rolled.</summary>
     public int NextLevel { get; private set; }
 
     /// <param name="range">The levels the next pet may have, both ends in; null when none can be had.</param>
@@ -42,21 +44,41 @@ public sealed class SpawnButton : Component
     /// <summary>Rolls the next level and shows it; the picture follows once loaded, unless a later roll came first.</summary>
     public async Task Roll()
     {
-        if (_range() is not var (min, max))
-            return;
-        var level = Runtime.Current.Platform.Random.Next(min, max + 1);
-        NextLevel = level;
-        _level.Content = LevelText.Of(level);
+        if (RollLevel() is { } level)
+            await ShowPicture(level);
+    }
+
+    async Task ShowPicture(int level)
+    {
         var atlas = await _atlas();
         if (atlas is null || Node.IsDestroyed || NextLevel != level)
             return;
         _picture.Sprite = atlas.GetSprite(string.Format(System.Globalization.CultureInfo.InvariantCulture, "dongwu_{0}", level));
     }
 
+    /// <summary>Rolls and shows the next level at once; null, with the level as it was, when the range is missing.</summary>
+    int? RollLevel()
+    {
+        if (_range() is not var (min, max) || min < 1 || max < min)
+            return null;
+        var level = Runtime.Current.Platform.Random.Next(min, max + 1);
+        NextLevel = level;
+        _level.Content = LevelText.Of(level);
+        return level;
+    }
+
+    /// <summary>A tap that comes before the first roll (the page's own roll runs a frame late) rolls first, so the
+    /// pet is always of a level drawn from the table.</summary>
     public Outcome Tap()
     {
         if (_energy.Value < 1)
             return Outcome.NoEnergy;
+        if (NextLevel < 1)
+        {
+            if (RollLevel() is not { } level)
+                return Outcome.NoLevel;
+            ShowPicture(level).Forget("showing the first spawn");
+        }
         if (!_spawn(NextLevel))
             return Outcome.NoStake;
         _energy.Value -= 1;

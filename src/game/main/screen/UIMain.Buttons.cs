@@ -100,6 +100,8 @@ public sealed partial class UIMain
             Open(SupplyEnergyPath);
             return;
         }
+        if (outcome == SpawnButton.Outcome.NoLevel)
+            return;
         ZDebug.Log("最高等级{0}", Data.mShowItemsData!.GetMaxLvInUnlcokPets());
         spawnPetBtnFX_ps.Play();
         if (outcome == SpawnButton.Outcome.NoStake)
