@@ -23,9 +23,6 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
     static readonly TimeSpan Settle = TimeSpan.FromSeconds(5);
     static readonly TimeSpan PageStay = TimeSpan.FromSeconds(3);
     static readonly TimeSpan SampleEvery = TimeSpan.FromSeconds(5);
-    const int QuickMergeEvery = 5;
-    const int SuperSkillEvery = 15;
-    const int PageEvery = 30;
     // A page's mask darkens what lies behind it by about half; the battle itself swings by far less.
     const double Dimmed = 0.75;
     // New pets bring new art: the play should reach pets of this level for its memory to mean something.
@@ -50,7 +47,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             var still = await CoresOver(figures, options.CpuSample);
             await window.Click(spots.Agree);
             await Task.Delay(Settle);
-            var play = new Player(window, spots, figures);
+            var play = new Player(window, spots, figures, data);
             await play.For(options.EarlyMinutes);
             play.Later = true;
             var early = figures.ResidentBytes();
@@ -72,10 +69,12 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             var busiest = Math.Max(play.Busiest, battle);
             report.Figure("CPU, busiest 30 s of the play", Cores(busiest), "below " + Cores(BattleBefore), busiest < BattleBefore);
             report.Figure("CPU, window unmapped", Cores(hidden), Cores(IdleLimit), hidden <= IdleLimit);
-            report.Note($"a page the game opened by itself was being left for {play.SecondsLeaving} s ({spots.WayOuts.Count} ways out known; "
-                + (play.Clear is null ? "not looked for: no ImageMagick import)" : "looked for each second)"));
-            report.Note($"pages opened {play.PagesOpened} times ({spots.Pages.Count} pages at first: {string.Join(", ", spots.Pages.Select(p => p.Name))}; "
-                + $"after minute {options.EarlyMinutes:0.##}, {spots.LaterPages.Count}: {string.Join(", ", spots.LaterPages.Select(p => p.Name))}); pets spawned {play.Spawns} times, {play.Drags} drags between posts");
+            report.Note(string.Create(CultureInfo.InvariantCulture, $"a page the game opened by itself was being left for {play.SecondsLeaving:F0} s; left: {Counts(play.Left)} ")
+                + (play.Clear is null ? "(not looked for: no ImageMagick import)" : $"(looked for each turn; ways out known for {spots.Exits.Count} pages)"));
+            report.Note($"feature pages seen open: {Counts(play.Opened)} ({spots.Pages.Count} pages at first: {string.Join(", ", spots.Pages.Select(p => p.Name))}; "
+                + $"after minute {options.EarlyMinutes:0.##}, {spots.LaterPages.Count}: {string.Join(", ", spots.LaterPages.Select(p => p.Name))})");
+            report.Note($"pets spawned {play.Spawns} times, {play.Drags} merges by dragging, {play.QuickMerges} quick merges, {play.Sells} sold; "
+                + $"highest pet seen on the board {play.HighestSeen}; {play.Misses} reads of a half-written save kept the last good one");
             report.Note($"resident memory by kind after {options.EarlyMinutes:0.##} min: " + byKindEarly);
             report.Note($"resident memory by kind at the end: {ByKind(figures)}; shares counted in part (PSS) {Report.Mb(figures.ProportionalBytes())}");
             StartupBench.Stop(game);
@@ -128,28 +127,73 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         return highest;
     }
 
+    static string Counts(IReadOnlyDictionary<string, int> counts)
+        => counts.Count == 0 ? "none" : string.Join(", ", counts.OrderBy(c => c.Key, StringComparer.Ordinal).Select(c => $"{c.Key} x{c.Value}"));
+
     static string ByKind(ProcessFigures figures) => string.Join(", ", figures.ResidentByKind().Select(m => $"{m.Name} {Report.Mb(m.Bytes)}"));
 
     static string Cores(double cores) => string.Create(CultureInfo.InvariantCulture, $"{cores:F2} cores");
 
-    /// <summary>The bench's player at the real window.</summary>
-    sealed class Player(Xdo window, ButtonSpots spots, ProcessFigures figures)
+    /// <summary>The bench's player at the real window: it reads the board from the game's save file each turn and
+    /// plays as the headless busy player does.</summary>
+    sealed class Player(Xdo window, ButtonSpots spots, ProcessFigures figures, string data)
     {
         // The battle's CPU is read over spans this long, the busiest kept.
         static readonly TimeSpan CpuSpan = TimeSpan.FromSeconds(30);
+        // As quick as xdotool's drags and a look at the window reliably go.
+        static readonly TimeSpan TurnTime = TimeSpan.FromSeconds(0.45);
+        static readonly TimeSpan PageEvery = TimeSpan.FromSeconds(30);
+        static readonly TimeSpan SuperSkillEvery = TimeSpan.FromSeconds(15);
+        // A page's close button shows 2 s after it opens: the likeliest page is given that long, each other page less.
+        static readonly TimeSpan FirstGuess = TimeSpan.FromSeconds(3.5);
+        static readonly TimeSpan OtherGuess = TimeSpan.FromSeconds(1.4);
+        // Dimmed this long with every page's way out tried: the window's edges are darker for another reason.
+        static readonly TimeSpan GiveUp = TimeSpan.FromSeconds(40);
         readonly Stopwatch _cpuClock = Stopwatch.StartNew();
+        readonly Stopwatch _played = Stopwatch.StartNew();
+        readonly SaveFile _board = SaveFile.In(data, nameof(QKL.Data.ShowItemsData));
+        readonly SaveFile _energy = SaveFile.In(data, nameof(QKL.Data.EnergyData));
+        readonly Random _random = new(1);
+        readonly Dictionary<string, int> _opened = [];
+        readonly Dictionary<string, int> _left = [];
         double _cpuMark = figures.CpuSeconds();
-        int _second;
+        TimeSpan _nextPage = PageEvery;
+        TimeSpan _nextSkill = SuperSkillEvery;
+        TimeSpan _leaving;
         int _page;
+        int _highest;
+        BoardMove? _lastMove;
+        // The feature page opened last and when, so that a page still open after it is taken for that one.
+        (string? Page, TimeSpan At) _lastFeature;
+        // The pages guessed open, likeliest first, since when, and the guess the last press was for.
+        List<string>? _guesses;
+        TimeSpan _dimSince;
+        string? _pressedFor;
 
         public long Peak { get; private set; }
 
         /// <summary>The most CPU seconds a second over any span of play so far.</summary>
         public double Busiest { get; private set; }
 
-        public int PagesOpened { get; private set; }
+        /// <summary>Feature pages seen open after their button was pressed, by the button's name.</summary>
+        public IReadOnlyDictionary<string, int> Opened => _opened;
+
+        /// <summary>Pages the game opened by itself that were left, by the page they were taken for.</summary>
+        public IReadOnlyDictionary<string, int> Left => _left;
 
         public int Spawns { get; private set; }
+
+        public int Drags { get; private set; }
+
+        public int Sells { get; private set; }
+
+        public int QuickMerges { get; private set; }
+
+        /// <summary>The highest pet seen on the board through the play.</summary>
+        public int HighestSeen => _highest;
+
+        /// <summary>Reads of a save file that found it half written, the last good read kept.</summary>
+        public int Misses => _board.Misses + _energy.Misses;
 
         /// <summary>Whether the game has gone on far enough for the pages found later on the twin.</summary>
         public bool Later { get; set; }
@@ -158,12 +202,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         public double? Clear { get; private set; }
 
         /// <summary>Seconds spent leaving pages the game opened by itself.</summary>
-        public int SecondsLeaving { get; private set; }
-
-        int _wayOut;
-        readonly Random _random = new(1);
-
-        public int Drags { get; private set; }
+        public double SecondsLeaving => _leaving.TotalSeconds;
 
         /// <summary>Plays on for some minutes of real time, noting the highest resident memory.</summary>
         public async Task For(double minutes)
@@ -172,7 +211,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             var sampled = TimeSpan.Zero;
             while (clock.Elapsed.TotalMinutes < minutes)
             {
-                await Second();
+                await Turn();
                 if (clock.Elapsed - sampled >= SampleEvery)
                 {
                     Peak = Math.Max(Peak, figures.ResidentBytes());
@@ -197,51 +236,131 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             return (figures.CpuSeconds() - before) / clock.Elapsed.TotalSeconds;
         }
 
-        async Task Second()
+        IReadOnlyList<PageSpots> Pages => Later ? [.. spots.Pages.UnionBy(spots.LaterPages, p => p.Name)] : spots.Pages;
+
+        async Task Turn()
         {
-            _second++;
             var started = Stopwatch.StartNew();
-            var pages = Later ? spots.LaterPages : spots.Pages;
+            var board = _board.Read() is { } saved ? BoardMove.Read(saved) : [];
+            var energy = _energy.Read();
+            int Count(string field) => energy is { } e && e.TryGetProperty(field, out var v) ? v.GetInt32() : 1;
             var edges = await window.EdgeBrightness();
             Clear = edges > Clear || Clear is null ? edges : Clear;
-            if (edges < Clear * Dimmed && spots.WayOuts.Count > 0)
-            {
-                SecondsLeaving++;
-                await window.Click(spots.WayOuts[_wayOut++ % spots.WayOuts.Count]);
-            }
-            else if (_second % PageEvery == 0 && pages.Count > 0)
-            {
-                var page = pages[_page++ % pages.Count];
-                await window.Click(page.Open);
-                PagesOpened++;
-                await Task.Delay(PageStay);
-                if (page.Close is { } close)
-                    await window.Click(close);
-            }
-            else if (_second % SuperSkillEvery == 0)
-            {
-                await window.Click(spots.SuperSkill);
-            }
-            else if (_second % QuickMergeEvery == 0)
-            {
-                await window.Click(spots.QuickMerge);
-            }
-            else if (_second % 2 == 0 && spots.Posts.Count > 1)
-            {
-                // Blind to the board, a drag from one post onto another merges when the two pets match.
-                var from = _random.Next(spots.Posts.Count);
-                var to = (from + 1 + _random.Next(spots.Posts.Count - 1)) % spots.Posts.Count;
-                await window.Drag(spots.Posts[from], spots.Posts[to]);
-                Drags++;
-            }
+            var dimmed = edges < Clear * Dimmed;
+            if (dimmed)
+                await Leave(board, Count("_energyCount"), edges);
             else
             {
-                await window.Click(spots.Spawn);
-                Spawns++;
+                if (_guesses is not null && _pressedFor is not null)
+                    _left[_pressedFor] = _left.GetValueOrDefault(_pressedFor) + 1;
+                _guesses = null;
+                var pages = Pages;
+                if (_played.Elapsed >= _nextPage && pages.Count > 0)
+                {
+                    await OpenPage(pages[_page++ % pages.Count]);
+                    _nextPage = _played.Elapsed + PageEvery;
+                }
+                else if (_played.Elapsed >= _nextSkill)
+                {
+                    await window.Click(spots.SuperSkill);
+                    _nextSkill = _played.Elapsed + SuperSkillEvery;
+                }
+                else
+                {
+                    await Move(board, Count("_quickCombineEnergyCount") > 0);
+                }
             }
-            var rest = TimeSpan.FromSeconds(1) - started.Elapsed;
+            _highest = Math.Max(_highest, board.Where(s => s.Pet).Select(s => s.Lv).DefaultIfEmpty().Max());
+            var rest = TurnTime - started.Elapsed;
             if (rest > TimeSpan.Zero)
                 await Task.Delay(rest);
+            if (dimmed)
+                _leaving += started.Elapsed;
+        }
+
+        async Task Move(List<Stand> board, bool quickMergeLeft)
+        {
+            var move = BoardMove.Choose(board, spots.Posts.Count, spots.TopPet, quickMergeLeft, _random);
+            switch (move)
+            {
+                case BoardMove.Merge merge:
+                    await window.Drag(spots.Posts[merge.From] + spots.Grip, spots.Posts[merge.To]);
+                    Drags++;
+                    break;
+                case BoardMove.QuickMerge:
+                    await window.Click(spots.QuickMerge);
+                    QuickMerges++;
+                    break;
+                case BoardMove.Sell sell:
+                    await window.Drag(spots.Posts[sell.Pos] + spots.Grip, spots.Spawn);
+                    Sells++;
+                    break;
+                case BoardMove.Spawn:
+                    await window.Click(spots.Spawn);
+                    Spawns++;
+                    break;
+            }
+            _lastMove = move;
+        }
+
+        async Task OpenPage(PageSpots page)
+        {
+            await window.Click(page.Open);
+            await Task.Delay(TimeSpan.FromSeconds(1));
+            if (await window.EdgeBrightness() < Clear * Dimmed)
+                _opened[page.Name] = _opened.GetValueOrDefault(page.Name) + 1;
+            await Task.Delay(PageStay);
+            if (page.Close is { } close)
+                await window.Click(close);
+            _lastFeature = (page.Page, _played.Elapsed);
+        }
+
+        /// <summary>A page is open that the player did not just open: the likeliest page for what was going on is
+        /// taken to be the one, and its way out (the energy offer's offer) pressed; then the next likeliest.</summary>
+        async Task Leave(List<Stand> board, int energy, double? edges)
+        {
+            var now = _played.Elapsed;
+            if (_guesses is null)
+            {
+                _guesses = Guesses(board, energy);
+                _dimSince = now;
+            }
+            var since = now - _dimSince;
+            if (since > GiveUp)
+            {
+                // Lit less for a reason of its own (a darker level): what is seen now is taken as clear.
+                Clear = edges;
+                _guesses = null;
+                _pressedFor = null;
+                return;
+            }
+            var index = since < FirstGuess ? 0 : 1 + (int)((since - FirstGuess) / OtherGuess);
+            var page = _guesses[index % _guesses.Count];
+            var exit = spots.Exits[page];
+            List<Vector2> presses = page is ButtonSpots.EnergyOffer or ButtonSpots.NewPet && exit.Offer is { } offer
+                ? [offer, .. exit.WayOuts]
+                : [.. exit.WayOuts];
+            if (presses.Count == 0)
+                return;
+            _pressedFor = page;
+            await window.Click(presses[(int)(since / TurnTime) % presses.Count]);
+        }
+
+        List<string> Guesses(List<Stand> board, int energy)
+        {
+            var guesses = new List<string>();
+            var highest = board.Where(s => s.Pet).Select(s => s.Lv).DefaultIfEmpty().Max();
+            if (energy <= 0)
+                guesses.Add(ButtonSpots.EnergyOffer);
+            if (highest > _highest && _highest > 0)
+                guesses.Add(ButtonSpots.NewPet);
+            if (_lastMove is BoardMove.Spawn && board.Select(s => s.Pos).Distinct().Count() >= spots.Posts.Count)
+                guesses.Add(ButtonSpots.FullBoard);
+            if (_lastFeature.Page is { } feature && _played.Elapsed - _lastFeature.At < TimeSpan.FromSeconds(10))
+                guesses.Add(feature);
+            guesses.Add(ButtonSpots.LostLevel);
+            guesses.AddRange(spots.Exits.Keys);
+            return [.. guesses.Distinct().Where(spots.Exits.ContainsKey)];
         }
     }
 
@@ -263,7 +382,12 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             throw new TimeoutException("the game's window did not show");
         }
 
-        public async Task<(int Width, int Height)> Size()
+        (int Width, int Height)? _size;
+
+        // The game keeps its window's size.
+        public async Task<(int Width, int Height)> Size() => _size ??= await Measure();
+
+        async Task<(int Width, int Height)> Measure()
         {
             var shell = await Run(display, "getwindowgeometry", "--shell", window);
             int Read(string key) => int.Parse(shell.Split('\n').First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..], CultureInfo.InvariantCulture);
@@ -291,24 +415,19 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             await Run(display, [.. args]);
         }
 
-        /// <summary>Mean brightness, 0 to 1, of the window's left and right edges over its middle, which a page's mask
-        /// dims; null when the window cannot be read (ImageMagick's import missing).</summary>
+        /// <summary>Mean brightness, 0 to 1, of the window's left edge over its middle, which a page's mask dims; null
+        /// when the window cannot be read (ImageMagick's import missing).</summary>
         public async Task<double?> EdgeBrightness()
         {
             var (width, height) = await Size();
             var strip = Math.Max(1, width / 25);
-            double? sum = 0;
-            foreach (var x in new[] { 0, width - strip })
-            {
-                var text = await Tool("import", display, "-window", window, "-crop", $"{strip}x{height * 3 / 10}+{x}+{height * 35 / 100}", "-resize", "1x1!", "txt:-");
-                // "# ImageMagick pixel enumeration: 1,1,MAX,srgb" then "0,0: (R,G,B...)".
-                var match = System.Text.RegularExpressions.Regex.Match(text, @"enumeration: 1,1,(\d+),.*?\n0,0: \((\d+),(\d+),(\d+)", System.Text.RegularExpressions.RegexOptions.Singleline);
-                if (!match.Success)
-                    return null;
-                double Channel(int group) => double.Parse(match.Groups[group].Value, CultureInfo.InvariantCulture);
-                sum += (Channel(2) + Channel(3) + Channel(4)) / (3 * Channel(1));
-            }
-            return sum / 2;
+            var text = await Tool("import", display, "-window", window, "-crop", $"{strip}x{height * 3 / 10}+0+{height * 35 / 100}", "-resize", "1x1!", "txt:-");
+            // "# ImageMagick pixel enumeration: 1,1,MAX,srgb" then "0,0: (R,G,B...)".
+            var match = System.Text.RegularExpressions.Regex.Match(text, @"enumeration: 1,1,(\d+),.*?\n0,0: \((\d+),(\d+),(\d+)", System.Text.RegularExpressions.RegexOptions.Singleline);
+            if (!match.Success)
+                return null;
+            double Channel(int group) => double.Parse(match.Groups[group].Value, CultureInfo.InvariantCulture);
+            return (Channel(2) + Channel(3) + Channel(4)) / (3 * Channel(1));
         }
 
         public Task Unmap() => Run(display, "windowunmap", "--sync", window);
