@@ -38,7 +38,7 @@ abstract record BoardMove
             return new Merge(two[0].Pos, two[1].Pos);
         }
         if (board.Select(s => s.Pos).Distinct().Count() >= posts)
-            return pets.MinBy(s => s.Lv) is { } weakest ? new Sell(weakest.Pos) : new Wait();
+            return pets.Count > 0 ? new Sell(pets.MinBy(s => s.Lv).Pos) : new Wait();
         return new Spawn();
     }
 
