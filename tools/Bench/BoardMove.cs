@@ -26,9 +26,12 @@ abstract record BoardMove
     /// then all at once by the quick button while it has energy); on a full board of different levels the weakest sold;
     /// otherwise a pet spawned.</summary>
     /// <param name="top">The highest pet level, which merges no further.</param>
-    public static BoardMove Choose(IReadOnlyList<Stand> board, int posts, int top, bool quickMergeLeft, Random random)
+    /// <param name="moving">Posts dragged from or onto lately, whose pets the save file may not show settled yet:
+    /// neither merged nor sold again.</param>
+    public static BoardMove Choose(IReadOnlyList<Stand> board, int posts, int top, bool quickMergeLeft, Random random,
+        IReadOnlySet<int>? moving = null)
     {
-        var pets = board.Where(s => s.Pet && s.Lv < top).ToList();
+        var pets = board.Where(s => s.Pet && s.Lv < top && moving?.Contains(s.Pos) != true).ToList();
         var pair = pets.GroupBy(s => s.Lv).Where(g => g.Count() >= 2).MinBy(g => g.Key);
         if (pair is not null)
         {
@@ -37,8 +40,9 @@ abstract record BoardMove
             var two = pair.OrderBy(_ => random.Next()).Take(2).ToList();
             return new Merge(two[0].Pos, two[1].Pos);
         }
+        // A merge in flight frees a post: nothing is sold meanwhile.
         if (board.Select(s => s.Pos).Distinct().Count() >= posts)
-            return pets.Count > 0 ? new Sell(pets.MinBy(s => s.Lv).Pos) : new Wait();
+            return pets.Count > 0 && moving is not { Count: > 0 } ? new Sell(pets.MinBy(s => s.Lv).Pos) : new Wait();
         return new Spawn();
     }
 

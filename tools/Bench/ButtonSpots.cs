@@ -117,8 +117,7 @@ sealed record ButtonSpots(Vector2 Agree, Vector2 Spawn, Vector2 QuickMerge, Vect
         var nextTurn = table.GameSeconds;
         while (table.GameSeconds < end)
         {
-            foreach (var page in table.OpenPages())
-                exits.Note(page);
+            exits.Look();
             if (handler.Handle())
                 continue;
             if (table.GameSeconds >= nextTurn)
@@ -165,8 +164,7 @@ sealed record ButtonSpots(Vector2 Agree, Vector2 Spawn, Vector2 QuickMerge, Vect
         var end = table.GameSeconds + LeaveSeconds;
         while (table.GameSeconds < end)
         {
-            foreach (var page in table.OpenPages())
-                exits.Note(page);
+            exits.Look();
             if (!handler.Handle())
                 return;
         }
@@ -181,6 +179,22 @@ sealed record ButtonSpots(Vector2 Agree, Vector2 Spawn, Vector2 QuickMerge, Vect
     sealed class ExitBook(Table table, Func<StarSand.Engine.Node, Vector2> spot)
     {
         readonly Dictionary<string, (List<Vector2> WayOuts, Vector2? Offer)> _pages = [];
+        readonly Dictionary<string, int> _opened = [];
+        List<ZFramework.Page.PageBase> _open = [];
+
+        /// <summary>Notes the pages open now, counting those that were not open at the last look (pages are kept
+        /// and opened again, so one page object is opened many times).</summary>
+        public void Look()
+        {
+            var open = table.OpenPages();
+            foreach (var page in open)
+            {
+                if (!_open.Contains(page))
+                    _opened[page.GetType().Name] = _opened.GetValueOrDefault(page.GetType().Name) + 1;
+                Note(page);
+            }
+            _open = open;
+        }
 
         public void Note(ZFramework.Page.PageBase page)
         {
@@ -198,7 +212,7 @@ sealed record ButtonSpots(Vector2 Agree, Vector2 Spawn, Vector2 QuickMerge, Vect
         }
 
         public Dictionary<string, PageExit> Pages()
-            => _pages.ToDictionary(p => p.Key, p => new PageExit(p.Value.WayOuts, p.Value.Offer));
+            => _pages.ToDictionary(p => p.Key, p => new PageExit(p.Value.WayOuts, p.Value.Offer, _opened.GetValueOrDefault(p.Key)));
     }
 }
 
@@ -206,5 +220,6 @@ sealed record ButtonSpots(Vector2 Agree, Vector2 Spawn, Vector2 QuickMerge, Vect
 /// page's name.</summary>
 sealed record PageSpots(string Name, Vector2 Open, Vector2? Close, string? Page = null);
 
-/// <summary>How a page is left: its ways out, and the button that takes its offer, if it has one.</summary>
-sealed record PageExit(IReadOnlyList<Vector2> WayOuts, Vector2? Offer);
+/// <summary>How a page is left: its ways out, and the button that takes its offer, if it has one; and how often the
+/// twin saw it open.</summary>
+sealed record PageExit(IReadOnlyList<Vector2> WayOuts, Vector2? Offer, int Seen);

@@ -7,9 +7,11 @@ namespace StarSand.Tools.Bench;
 /// <summary>The real executable in the bench's display, with the server inside it, played through clicks where a
 /// headless twin found the buttons: its resident memory through the play, and its CPU on a still page, in battle and
 /// while its window is unmapped, read from /proc.</summary>
-/// <remarks>The player agrees to the privacy page, then each second spawns a pet, now and then merges by the quick
-/// button and presses the super skill, and every half minute opens the next feature page and leaves it. A page the game
-/// opens by itself dims the window's edges: the player sees that and tries each way out the twin found until it goes.</remarks>
+/// <remarks>The player agrees to the privacy page, then each turn reads the board from the game's save file and
+/// merges, sells or spawns as the headless busy player does, presses the super skill now and then, and every half minute
+/// opens the next feature page and leaves it. A page the game opens by itself dims the window's edges: the player takes
+/// it for the page that what was going on makes likeliest (the energy offer when energy ran out, a new pet's page when
+/// the board's best pet rose, the lost level's otherwise) and presses that page's way out as the twin found it.</remarks>
 sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter output)
 {
     const long PeakLimit = 300L * 1024 * 1024;
@@ -25,6 +27,8 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
     static readonly TimeSpan SampleEvery = TimeSpan.FromSeconds(5);
     // A page's mask darkens what lies behind it by about half; the battle itself swings by far less.
     const double Dimmed = 0.75;
+    // A page that fills the window (the cooperation page) is lit far more than the battle's edges.
+    const double Lit = 1.3;
     // New pets bring new art: the play should reach pets of this level for its memory to mean something.
     const int PetLevelAsked = 30;
 
@@ -70,7 +74,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             report.Figure("CPU, busiest 30 s of the play", Cores(busiest), "below " + Cores(BattleBefore), busiest < BattleBefore);
             report.Figure("CPU, window unmapped", Cores(hidden), Cores(IdleLimit), hidden <= IdleLimit);
             report.Note(string.Create(CultureInfo.InvariantCulture, $"a page the game opened by itself was being left for {play.SecondsLeaving:F0} s; left: {Counts(play.Left)} ")
-                + (play.Clear is null ? "(not looked for: no ImageMagick import)" : $"(looked for each turn; ways out known for {spots.Exits.Count} pages)"));
+                + (play.Clear is null ? "(not looked for: no ImageMagick import)" : $"(looked for each turn; ways out known for {spots.Exits.Count} pages: {string.Join(", ", spots.Exits.Keys)})"));
             report.Note($"feature pages seen open: {Counts(play.Opened)} ({spots.Pages.Count} pages at first: {string.Join(", ", spots.Pages.Select(p => p.Name))}; "
                 + $"after minute {options.EarlyMinutes:0.##}, {spots.LaterPages.Count}: {string.Join(", ", spots.LaterPages.Select(p => p.Name))})");
             report.Note($"pets spawned {play.Spawns} times, {play.Drags} merges by dragging, {play.QuickMerges} quick merges, {play.Sells} sold; "
@@ -148,7 +152,10 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         static readonly TimeSpan FirstGuess = TimeSpan.FromSeconds(3.5);
         static readonly TimeSpan OtherGuess = TimeSpan.FromSeconds(1.4);
         // Dimmed this long with every page's way out tried: the window's edges are darker for another reason.
-        static readonly TimeSpan GiveUp = TimeSpan.FromSeconds(40);
+        static readonly TimeSpan GiveUp = TimeSpan.FromSeconds(30);
+        // By then a page's buttons have shown.
+        static readonly TimeSpan Shown = TimeSpan.FromSeconds(2.5);
+        static readonly TimeSpan RecentlyRose = TimeSpan.FromSeconds(4);
         readonly Stopwatch _cpuClock = Stopwatch.StartNew();
         readonly Stopwatch _played = Stopwatch.StartNew();
         readonly SaveFile _board = SaveFile.In(data, nameof(QKL.Data.ShowItemsData));
@@ -198,8 +205,22 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         /// <summary>Whether the game has gone on far enough for the pages found later on the twin.</summary>
         public bool Later { get; set; }
 
-        /// <summary>How bright the window's edges are with no page open, the brightest seen; null where it cannot be read.</summary>
-        public double? Clear { get; private set; }
+        /// <summary>How bright the window's edges are with no page open: the middle of the last readings taken as clear,
+        /// so that a flash or a darker level moves it little; null where it cannot be read.</summary>
+        public double? Clear => _clear.Count == 0 ? null : _clear.Order().ElementAt(_clear.Count / 2);
+
+        readonly Queue<double> _clear = [];
+        const int ClearReadings = 15;
+        bool _dimBefore;
+        int _presses;
+        int _guess;
+        TimeSpan _guessSince;
+        TimeSpan _highestRose = TimeSpan.MinValue / 2;
+        readonly List<Vector2> _tried = [];
+        readonly List<string> _leftLately = [];
+        // Posts dragged from or onto, until the merge's flight has landed and the save shows it.
+        readonly Dictionary<int, TimeSpan> _moving = [];
+        static readonly TimeSpan Settling = TimeSpan.FromSeconds(1);
 
         /// <summary>Seconds spent leaving pages the game opened by itself.</summary>
         public double SecondsLeaving => _leaving.TotalSeconds;
@@ -245,14 +266,26 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             var energy = _energy.Read();
             int Count(string field) => energy is { } e && e.TryGetProperty(field, out var v) ? v.GetInt32() : 1;
             var edges = await window.EdgeBrightness();
-            Clear = edges > Clear || Clear is null ? edges : Clear;
-            var dimmed = edges < Clear * Dimmed;
-            if (dimmed)
+            var dimmed = Covered(edges);
+            if (edges is { } seen && !dimmed)
+            {
+                _clear.Enqueue(seen);
+                if (_clear.Count > ClearReadings)
+                    _clear.Dequeue();
+            }
+            // Dimmed twice running: a mask fading out as its page closes is gone by the next look.
+            var confirmed = dimmed && _dimBefore;
+            _dimBefore = dimmed;
+            if (confirmed)
                 await Leave(board, Count("_energyCount"), edges);
-            else
+            else if (!dimmed)
             {
                 if (_guesses is not null && _pressedFor is not null)
+                {
                     _left[_pressedFor] = _left.GetValueOrDefault(_pressedFor) + 1;
+                    _leftLately.Remove(_pressedFor);
+                    _leftLately.Insert(0, _pressedFor);
+                }
                 _guesses = null;
                 var pages = Pages;
                 if (_played.Elapsed >= _nextPage && pages.Count > 0)
@@ -270,7 +303,14 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
                     await Move(board, Count("_quickCombineEnergyCount") > 0);
                 }
             }
-            _highest = Math.Max(_highest, board.Where(s => s.Pet).Select(s => s.Lv).DefaultIfEmpty().Max());
+            var highest = board.Where(s => s.Pet).Select(s => s.Lv).DefaultIfEmpty().Max();
+            if (highest > _highest)
+            {
+                // The game shows each new pet on a page of its own.
+                if (_highest > 0)
+                    _highestRose = _played.Elapsed;
+                _highest = highest;
+            }
             var rest = TurnTime - started.Elapsed;
             if (rest > TimeSpan.Zero)
                 await Task.Delay(rest);
@@ -278,13 +318,21 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
                 _leaving += started.Elapsed;
         }
 
+        /// <summary>Whether a page stands over the battle: its mask dims the window's edges, or it fills the window
+        /// and lights them.</summary>
+        bool Covered(double? edges) => edges < Clear * Dimmed || edges > Clear * Lit;
+
         async Task Move(List<Stand> board, bool quickMergeLeft)
         {
-            var move = BoardMove.Choose(board, spots.Posts.Count, spots.TopPet, quickMergeLeft, _random);
+            var now = _played.Elapsed;
+            foreach (var done in _moving.Where(m => m.Value <= now).Select(m => m.Key).ToList())
+                _moving.Remove(done);
+            var move = BoardMove.Choose(board, spots.Posts.Count, spots.TopPet, quickMergeLeft, _random, _moving.Keys.ToHashSet());
             switch (move)
             {
                 case BoardMove.Merge merge:
                     await window.Drag(spots.Posts[merge.From] + spots.Grip, spots.Posts[merge.To]);
+                    _moving[merge.From] = _moving[merge.To] = _played.Elapsed + Settling;
                     Drags++;
                     break;
                 case BoardMove.QuickMerge:
@@ -293,6 +341,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
                     break;
                 case BoardMove.Sell sell:
                     await window.Drag(spots.Posts[sell.Pos] + spots.Grip, spots.Spawn);
+                    _moving[sell.Pos] = _played.Elapsed + Settling;
                     Sells++;
                     break;
                 case BoardMove.Spawn:
@@ -307,7 +356,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         {
             await window.Click(page.Open);
             await Task.Delay(TimeSpan.FromSeconds(1));
-            if (await window.EdgeBrightness() < Clear * Dimmed)
+            if (Covered(await window.EdgeBrightness()))
                 _opened[page.Name] = _opened.GetValueOrDefault(page.Name) + 1;
             await Task.Delay(PageStay);
             if (page.Close is { } close)
@@ -316,7 +365,9 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         }
 
         /// <summary>A page is open that the player did not just open: the likeliest page for what was going on is
-        /// taken to be the one, and its way out (the energy offer's offer) pressed; then the next likeliest.</summary>
+        /// taken to be the one, and its way out (the energy offer's offer) pressed; then the next likeliest. A spot
+        /// pressed once the page's buttons had shown and the page stayed is not that page's way out, whichever page it
+        /// belongs to.</summary>
         async Task Leave(List<Stand> board, int energy, double? edges)
         {
             var now = _played.Elapsed;
@@ -324,42 +375,63 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             {
                 _guesses = Guesses(board, energy);
                 _dimSince = now;
+                _guessSince = now;
+                _guess = 0;
+                _presses = 0;
+                _tried.Clear();
             }
             var since = now - _dimSince;
             if (since > GiveUp)
             {
                 // Lit less for a reason of its own (a darker level): what is seen now is taken as clear.
-                Clear = edges;
+                _clear.Clear();
+                if (edges is { } seen)
+                    _clear.Enqueue(seen);
                 _guesses = null;
                 _pressedFor = null;
                 return;
             }
-            var index = since < FirstGuess ? 0 : 1 + (int)((since - FirstGuess) / OtherGuess);
-            var page = _guesses[index % _guesses.Count];
-            var exit = spots.Exits[page];
-            List<Vector2> presses = page is ButtonSpots.EnergyOffer or ButtonSpots.NewPet && exit.Offer is { } offer
-                ? [offer, .. exit.WayOuts]
-                : [.. exit.WayOuts];
-            if (presses.Count == 0)
-                return;
-            _pressedFor = page;
-            await window.Click(presses[(int)(since / TurnTime) % presses.Count]);
+            for (var looked = 0; looked <= _guesses.Count; looked++)
+            {
+                var page = _guesses[_guess % _guesses.Count];
+                var exit = spots.Exits[page];
+                // Out of energy the offer is taken; a new pet's page is closed, as its reward flies home slowly.
+                List<Vector2> presses = page == ButtonSpots.EnergyOffer && exit.Offer is { } offer
+                    ? [offer, .. exit.WayOuts]
+                    : page == ButtonSpots.NewPet && exit.Offer is { } reward ? [.. exit.WayOuts, reward] : [.. exit.WayOuts];
+                presses.RemoveAll(p => _tried.Exists(t => Vector2.Distance(t, p) < 0.01f));
+                if (presses.Count > 0 && now - _guessSince < (_guess == 0 ? FirstGuess : OtherGuess))
+                {
+                    var spot = presses[_presses++ % presses.Count];
+                    _pressedFor = page;
+                    await window.Click(spot);
+                    if (since > Shown)
+                        _tried.Add(spot);
+                    return;
+                }
+                _guess++;
+                _guessSince = now;
+                _presses = 0;
+            }
+            // Every spot tried: the page's buttons may show late, so all are tried again.
+            _tried.Clear();
         }
 
         List<string> Guesses(List<Stand> board, int energy)
         {
             var guesses = new List<string>();
-            var highest = board.Where(s => s.Pet).Select(s => s.Lv).DefaultIfEmpty().Max();
             if (energy <= 0)
                 guesses.Add(ButtonSpots.EnergyOffer);
-            if (highest > _highest && _highest > 0)
+            if (_played.Elapsed - _highestRose < RecentlyRose)
                 guesses.Add(ButtonSpots.NewPet);
             if (_lastMove is BoardMove.Spawn && board.Select(s => s.Pos).Distinct().Count() >= spots.Posts.Count)
                 guesses.Add(ButtonSpots.FullBoard);
             if (_lastFeature.Page is { } feature && _played.Elapsed - _lastFeature.At < TimeSpan.FromSeconds(10))
                 guesses.Add(feature);
             guesses.Add(ButtonSpots.LostLevel);
-            guesses.AddRange(spots.Exits.Keys);
+            // Then the pages left so far, the latest first, and the pages the twin saw open most often.
+            guesses.AddRange(_leftLately);
+            guesses.AddRange(spots.Exits.OrderByDescending(e => e.Value.Seen).Select(e => e.Key));
             return [.. guesses.Distinct().Where(spots.Exits.ContainsKey)];
         }
     }

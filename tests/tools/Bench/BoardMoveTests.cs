@@ -18,6 +18,10 @@ public class BoardMoveTests
         var merge = Assert.IsType<BoardMove.Merge>(Choose(Board((5, true), (2, true), (Top, true), (2, true), (Top, true))));
         Assert.Equal([1, 3], new[] { merge.From, merge.To }.Order());
         Assert.IsType<BoardMove.Spawn>(Choose(Board((Top, true), (Top, true), (1, false), (1, false))));
+        // A pair just dragged together is not dragged again while the save may still show it apart.
+        var next = Assert.IsType<BoardMove.Merge>(BoardMove.Choose(Board((2, true), (2, true), (3, true), (3, true)), Posts, Top, false, new Random(3), new HashSet<int> { 0 }));
+        Assert.Equal([2, 3], new[] { next.From, next.To }.Order());
+        Assert.IsType<BoardMove.Wait>(BoardMove.Choose(Board((2, true), (2, true), (3, true), (4, true), (5, true)), Posts, Top, false, new Random(3), new HashSet<int> { 0, 1 }));
         // Now and then every pair at once, only while the quick button has energy.
         var pairs = Board((1, true), (1, true));
         Assert.Contains(Enumerable.Range(0, 50).Select(i => BoardMove.Choose(pairs, Posts, Top, true, new Random(i))), m => m is BoardMove.QuickMerge);
