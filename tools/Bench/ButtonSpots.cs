@@ -38,8 +38,6 @@ sealed record ButtonSpots(Vector2 Agree, Vector2 Spawn, Vector2 QuickMerge, Vect
     // Pages the game opens by itself that a busy twin may never meet: a lost level's, a full board's, the energy offer.
     static readonly string[] SelfOpened = [settleFail_view.PATH, UINoStake.PATH, UISupplyEnergy.PATH];
     const double Glance = 0.1;
-    // Game seconds a page takes to pop in to its place.
-    const double PoppedIn = 1;
 
     // Game seconds a page may take to be left; past the page handler's patience, so that a page whose buttons are
     // not named as ways out still gets one pressed.
@@ -183,7 +181,6 @@ sealed record ButtonSpots(Vector2 Agree, Vector2 Spawn, Vector2 QuickMerge, Vect
         readonly Dictionary<string, (List<Vector2> WayOuts, Vector2? Offer)> _pages = [];
         readonly Dictionary<string, int> _opened = [];
         List<ZFramework.Page.PageBase> _open = [];
-        readonly Dictionary<ZFramework.Page.PageBase, double> _since = [];
 
         /// <summary>Notes the pages open now, counting those that were not open at the last look (pages are kept
         /// and opened again, so one page object is opened many times).</summary>
@@ -193,13 +190,8 @@ sealed record ButtonSpots(Vector2 Agree, Vector2 Spawn, Vector2 QuickMerge, Vect
             foreach (var page in open)
             {
                 if (!_open.Contains(page))
-                {
                     _opened[page.GetType().Name] = _opened.GetValueOrDefault(page.GetType().Name) + 1;
-                    _since[page] = table.GameSeconds;
-                }
-                // Its buttons stand where a player presses them once the page has popped in.
-                if (table.GameSeconds - _since[page] >= PoppedIn)
-                    Note(page);
+                Note(page);
             }
             _open = open;
         }
