@@ -13,16 +13,35 @@ namespace StarSand.Tools.Bench;
 sealed record ButtonSpots(Vector2 Agree, Vector2 Spawn, Vector2 QuickMerge, Vector2 SuperSkill, IReadOnlyList<PageSpots> Pages,
     IReadOnlyList<PageSpots> LaterPages)
 {
-    /// <summary>The ways out of every page the twin saw, whether it opened it or the game did.</summary>
-    public IReadOnlyList<Vector2> WayOuts { get; init; } = [];
+    /// <summary>How to leave each page the twin saw, whether it opened it or the game did, by the page's name.</summary>
+    public IReadOnlyDictionary<string, PageExit> Exits { get; init; } = new Dictionary<string, PageExit>();
 
     /// <summary>The board's posts, where pets stand and are dragged onto each other to merge.</summary>
     public IReadOnlyList<Vector2> Posts { get; init; } = [];
 
+    /// <summary>From a post to the middle of the pet standing on it, where a finger picks the pet up.</summary>
+    public Vector2 Grip { get; init; }
+
+    /// <summary>The highest pet level, which merges no further.</summary>
+    public int TopPet { get; init; }
+
+    public const string EnergyOffer = nameof(UISupplyEnergy);
+
+    public const string LostLevel = nameof(settleFail_view);
+
+    public const string FullBoard = nameof(UINoStake);
+
+    public const string NewPet = nameof(UIUnLockNewPet);
+
     const double PageSeconds = 4;
 
-    static readonly string[] SelfOpened = [settleFail_view.PATH, UINoStake.PATH];
+    // Pages the game opens by itself that a busy twin may never meet: a lost level's, a full board's, the energy offer.
+    static readonly string[] SelfOpened = [settleFail_view.PATH, UINoStake.PATH, UISupplyEnergy.PATH];
     const double Glance = 0.1;
+
+    // Game seconds a page may take to be left; past the page handler's patience, so that a page whose buttons are
+    // not named as ways out still gets one pressed.
+    const double LeaveSeconds = 40;
 
     /// <summary>Main-screen buttons that open a page of their own rather than act on the board.</summary>
     static readonly UIMainBtnType[] Features =
@@ -40,41 +59,57 @@ sealed record ButtonSpots(Vector2 Agree, Vector2 Spawn, Vector2 QuickMerge, Vect
         var size = table.Driver.Platform.PixelSize;
         Vector2 Fraction(Vector2 pixel) => new(pixel.X / size.Width, pixel.Y / size.Height);
         Vector2 Spot(StarSand.Engine.Node node) => Fraction(table.Driver.Run.PixelOf(node));
-        CloseAll(table);
-        var pages = FindPages(table, Spot);
-        var spots = new ButtonSpots(Fraction(table.AgreePixel), Spot(table.MainButton(UIMainBtnType.SpawnPet)),
-            Spot(table.MainButton(UIMainBtnType.QuickCombine)), Spot(table.MainButton(UIMainBtnType.SuperSkill)), pages, pages);
+        var exits = new ExitBook(table, Spot);
+        CloseAll(table, exits);
         var screen = table.Runtime.Screen;
-        spots = spots with
+        var posts = Enumerable.Range(0, QKL.Data.ShowItemsData.MAX_STAKE_NUM)
+            .Select(i => Fraction(screen.WorldToScreen(table.View.StakesNode.LocalToWorld(table.View.GetStakeLocalPostion(i))))).ToList();
+        var grip = GripOf(table, posts, Fraction);
+        var pages = FindPages(table, Spot, exits);
+        var top = 1;
+        while (BattleHandleSystem.Instance.CanLevelUp(top))
+            top++;
+        var spots = new ButtonSpots(Fraction(table.AgreePixel), Spot(table.MainButton(UIMainBtnType.SpawnPet)),
+            Spot(table.MainButton(UIMainBtnType.QuickCombine)), Spot(table.MainButton(UIMainBtnType.SuperSkill)), pages, pages)
         {
-            Posts = [.. Enumerable.Range(0, QKL.Data.ShowItemsData.MAX_STAKE_NUM)
-                .Select(i => Fraction(screen.WorldToScreen(table.View.StakesNode.LocalToWorld(table.View.GetStakeLocalPostion(i)))))],
+            Posts = posts,
+            Grip = grip,
+            TopPet = top,
         };
-        var wayOuts = pages.Where(p => p.Close is not null).Select(p => p.Close!.Value).ToList();
-        // Pages the game opens by itself that a busy twin may never meet: a lost level's, a full board's.
         foreach (var address in SelfOpened)
         {
             var opening = Zorvik.OpenPageAsync(address);
             table.Driver.Until(() => opening.IsCompleted, PageSeconds, address);
             table.Driver.Seconds(PageSeconds);
-            foreach (var page in table.OpenPages())
-                foreach (var close in table.Buttons(page.Node).Where(PageHandler.IsWayOut))
-                    wayOuts.Add(Spot(close));
-            CloseAll(table);
+            CloseAll(table, exits);
         }
         if (laterMinutes > 0)
         {
-            PlayOn(table, laterMinutes, node => wayOuts.Add(Spot(node)));
-            CloseAll(table);
-            spots = spots with { LaterPages = FindPages(table, Spot) };
-            wayOuts.AddRange(spots.LaterPages.Where(p => p.Close is not null).Select(p => p.Close!.Value));
+            PlayOn(table, laterMinutes, exits);
+            CloseAll(table, exits);
+            spots = spots with { LaterPages = FindPages(table, Spot, exits) };
         }
-        // Spots within a hundredth of the window of each other are one.
-        return spots with { WayOuts = [.. wayOuts.DistinctBy(w => (MathF.Round(w.X * 100), MathF.Round(w.Y * 100)))] };
+        return spots with { Exits = exits.Pages() };
     }
 
-    /// <summary>Plays the twin on as a busy player, telling each way out of a page it sees.</summary>
-    static void PlayOn(Table table, double minutes, Action<StarSand.Engine.Node> wayOut)
+    /// <summary>Where a pet's middle stands from its post: one pet spawned and looked at.</summary>
+    static Vector2 GripOf(Table table, List<Vector2> posts, Func<Vector2, Vector2> fraction)
+    {
+        if (Table.Board.Items.Count == 0)
+        {
+            table.Tap(table.MainButton(UIMainBtnType.SpawnPet));
+            table.Driver.Seconds(1);
+        }
+        foreach (var item in Table.Board.Items.Values)
+        {
+            if (table.PetOn(item.Pos) is { } pet)
+                return fraction(table.Driver.Run.PixelOf(pet.GetMidPoint())) - posts[item.Pos];
+        }
+        return Vector2.Zero;
+    }
+
+    /// <summary>Plays the twin on as a busy player, noting how each page it meets is left.</summary>
+    static void PlayOn(Table table, double minutes, ExitBook exits)
     {
         var player = Player.Create("busy", table, new Random(1));
         var handler = new PageHandler(table, player.TakesOffers);
@@ -82,9 +117,7 @@ sealed record ButtonSpots(Vector2 Agree, Vector2 Spawn, Vector2 QuickMerge, Vect
         var nextTurn = table.GameSeconds;
         while (table.GameSeconds < end)
         {
-            foreach (var page in table.OpenPages())
-                foreach (var close in table.Buttons(page.Node).Where(PageHandler.IsWayOut))
-                    wayOut(close);
+            exits.Look();
             if (handler.Handle())
                 continue;
             if (table.GameSeconds >= nextTurn)
@@ -99,34 +132,94 @@ sealed record ButtonSpots(Vector2 Agree, Vector2 Spawn, Vector2 QuickMerge, Vect
         }
     }
 
-    static List<PageSpots> FindPages(Table table, Func<StarSand.Engine.Node, Vector2> spot)
+    static List<PageSpots> FindPages(Table table, Func<StarSand.Engine.Node, Vector2> spot, ExitBook exits)
     {
         var pages = new List<PageSpots>();
         foreach (var feature in Features)
         {
+            // The battle goes on meanwhile, and what it opens by itself stands in front of the button.
+            CloseAll(table, exits);
             var button = table.MainButton(feature);
             if (!table.Tappable(button))
                 continue;
             var open = spot(button);
+            var before = table.OpenPages();
             table.Tap(button);
             table.Driver.Seconds(PageSeconds);
-            var front = table.OpenPages().LastOrDefault();
-            var close = front is null ? null : table.Buttons(front.Node).FirstOrDefault(PageHandler.IsWayOut);
-            pages.Add(new PageSpots(feature.ToString(), open, close is null ? null : spot(close)));
-            CloseAll(table);
+            var front = table.OpenPages().LastOrDefault(p => !before.Contains(p));
+            if (front is not null)
+                exits.Note(front);
+            var close = front is null ? null : table.Buttons(front.Node).FirstOrDefault(IsWayOut);
+            pages.Add(new PageSpots(feature.ToString(), open, close is null ? null : spot(close), front?.GetType().Name));
+            CloseAll(table, exits);
         }
         return pages;
     }
 
-    /// <summary>Leaves every page that is open, through its way out, as a player would.</summary>
-    static void CloseAll(Table table)
+    /// <summary>Leaves every page that is open, as a player would: through its way out, or once patience runs out
+    /// through any of its buttons; notes how each was left.</summary>
+    static void CloseAll(Table table, ExitBook exits)
     {
         var handler = new PageHandler(table, takesOffers: false);
-        for (var i = 0; i < 40 && handler.Handle(); i++)
+        var end = table.GameSeconds + LeaveSeconds;
+        while (table.GameSeconds < end)
         {
+            exits.Look();
+            if (!handler.Handle())
+                return;
         }
+        throw new InvalidOperationException("the twin could not leave " + string.Join(", ", table.OpenPages().Select(p => p.GetType().Name)));
+    }
+
+    /// <summary>A page's way out: its close, cancel or back, or a red packet's "take it without the video".</summary>
+    static bool IsWayOut(StarSand.Engine.Node button)
+        => PageHandler.IsWayOut(button) || button.Name.StartsWith("Directly", StringComparison.Ordinal);
+
+    /// <summary>The ways out and the offer of each page seen, by the page's name, in the order first seen.</summary>
+    sealed class ExitBook(Table table, Func<StarSand.Engine.Node, Vector2> spot)
+    {
+        readonly Dictionary<string, (List<Vector2> WayOuts, Vector2? Offer)> _pages = [];
+        readonly Dictionary<string, int> _opened = [];
+        List<ZFramework.Page.PageBase> _open = [];
+
+        /// <summary>Notes the pages open now, counting those that were not open at the last look (pages are kept
+        /// and opened again, so one page object is opened many times).</summary>
+        public void Look()
+        {
+            var open = table.OpenPages();
+            foreach (var page in open)
+            {
+                if (!_open.Contains(page))
+                    _opened[page.GetType().Name] = _opened.GetValueOrDefault(page.GetType().Name) + 1;
+                Note(page);
+            }
+            _open = open;
+        }
+
+        public void Note(ZFramework.Page.PageBase page)
+        {
+            var name = page.GetType().Name;
+            if (!_pages.TryGetValue(name, out var known))
+                _pages[name] = known = ([], null);
+            foreach (var button in table.Buttons(page.Node))
+            {
+                var at = spot(button);
+                if (IsWayOut(button) && !known.WayOuts.Exists(w => Vector2.Distance(w, at) < 0.01f))
+                    known.WayOuts.Add(at);
+                else if (known.Offer is null && PageHandler.IsOffer(button))
+                    _pages[name] = known = (known.WayOuts, at);
+            }
+        }
+
+        public Dictionary<string, PageExit> Pages()
+            => _pages.ToDictionary(p => p.Key, p => new PageExit(p.Value.WayOuts, p.Value.Offer, _opened.GetValueOrDefault(p.Key)));
     }
 }
 
-/// <summary>A feature's button on the main screen and the way out of the page it opens, if one was found.</summary>
-sealed record PageSpots(string Name, Vector2 Open, Vector2? Close);
+/// <summary>A feature's button on the main screen, the way out of the page it opens, if one was found, and that
+/// page's name.</summary>
+sealed record PageSpots(string Name, Vector2 Open, Vector2? Close, string? Page = null);
+
+/// <summary>How a page is left: its ways out, and the button that takes its offer, if it has one; and how often the
+/// twin saw it open.</summary>
+sealed record PageExit(IReadOnlyList<Vector2> WayOuts, Vector2? Offer, int Seen);

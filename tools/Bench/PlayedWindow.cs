@@ -7,9 +7,11 @@ namespace StarSand.Tools.Bench;
 /// <summary>The real executable in the bench's display, with the server inside it, played through clicks where a
 /// headless twin found the buttons: its resident memory through the play, and its CPU on a still page, in battle and
 /// while its window is unmapped, read from /proc.</summary>
-/// <remarks>The player agrees to the privacy page, then each second spawns a pet, now and then merges by the quick
-/// button and presses the super skill, and every half minute opens the next feature page and leaves it. A page the game
-/// opens by itself dims the window's edges: the player sees that and tries each way out the twin found until it goes.</remarks>
+/// <remarks>The player agrees to the privacy page, then each turn reads the board from the game's save file and
+/// merges, sells or spawns as the headless busy player does, presses the super skill now and then, and every half minute
+/// opens the next feature page and leaves it. A page the game opens by itself dims the window's edges: the player takes
+/// it for the page that what was going on makes likeliest (the energy offer when energy ran out, a new pet's page when
+/// the board's best pet rose, the lost level's otherwise) and presses that page's way out as the twin found it.</remarks>
 sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter output)
 {
     const long PeakLimit = 300L * 1024 * 1024;
@@ -23,11 +25,10 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
     static readonly TimeSpan Settle = TimeSpan.FromSeconds(5);
     static readonly TimeSpan PageStay = TimeSpan.FromSeconds(3);
     static readonly TimeSpan SampleEvery = TimeSpan.FromSeconds(5);
-    const int QuickMergeEvery = 5;
-    const int SuperSkillEvery = 15;
-    const int PageEvery = 30;
     // A page's mask darkens what lies behind it by about half; the battle itself swings by far less.
     const double Dimmed = 0.75;
+    // A page that fills the window (the cooperation page) is lit far more than the battle's edges.
+    const double Lit = 1.3;
     // New pets bring new art: the play should reach pets of this level for its memory to mean something.
     const int PetLevelAsked = 30;
 
@@ -50,7 +51,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             var still = await CoresOver(figures, options.CpuSample);
             await window.Click(spots.Agree);
             await Task.Delay(Settle);
-            var play = new Player(window, spots, figures);
+            var play = new Player(window, spots, figures, data);
             await play.For(options.EarlyMinutes);
             play.Later = true;
             var early = figures.ResidentBytes();
@@ -72,10 +73,12 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             var busiest = Math.Max(play.Busiest, battle);
             report.Figure("CPU, busiest 30 s of the play", Cores(busiest), "below " + Cores(BattleBefore), busiest < BattleBefore);
             report.Figure("CPU, window unmapped", Cores(hidden), Cores(IdleLimit), hidden <= IdleLimit);
-            report.Note($"a page the game opened by itself was being left for {play.SecondsLeaving} s ({spots.WayOuts.Count} ways out known; "
-                + (play.Clear is null ? "not looked for: no ImageMagick import)" : "looked for each second)"));
-            report.Note($"pages opened {play.PagesOpened} times ({spots.Pages.Count} pages at first: {string.Join(", ", spots.Pages.Select(p => p.Name))}; "
-                + $"after minute {options.EarlyMinutes:0.##}, {spots.LaterPages.Count}: {string.Join(", ", spots.LaterPages.Select(p => p.Name))}); pets spawned {play.Spawns} times, {play.Drags} drags between posts");
+            report.Note(string.Create(CultureInfo.InvariantCulture, $"a page the game opened by itself was being left for {play.SecondsLeaving:F0} s; left: {Counts(play.Left)} ")
+                + (play.Clear is null ? "(not looked for: no ImageMagick import)" : $"(looked for each turn; ways out known for {spots.Exits.Count} pages: {string.Join(", ", spots.Exits.Keys)})"));
+            report.Note($"feature pages seen open: {Counts(play.Opened)} ({spots.Pages.Count} pages at first: {string.Join(", ", spots.Pages.Select(p => p.Name))}; "
+                + $"after minute {options.EarlyMinutes:0.##}, {spots.LaterPages.Count}: {string.Join(", ", spots.LaterPages.Select(p => p.Name))})");
+            report.Note($"pets spawned {play.Spawns} times, {play.Drags} merges by dragging, {play.QuickMerges} quick merges, {play.Sells} sold; "
+                + $"highest pet seen on the board {play.HighestSeen}; {play.Misses} reads of a half-written save kept the last good one");
             report.Note($"resident memory by kind after {options.EarlyMinutes:0.##} min: " + byKindEarly);
             report.Note($"resident memory by kind at the end: {ByKind(figures)}; shares counted in part (PSS) {Report.Mb(figures.ProportionalBytes())}");
             StartupBench.Stop(game);
@@ -128,42 +131,99 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         return highest;
     }
 
+    static string Counts(IReadOnlyDictionary<string, int> counts)
+        => counts.Count == 0 ? "none" : string.Join(", ", counts.OrderBy(c => c.Key, StringComparer.Ordinal).Select(c => $"{c.Key} x{c.Value}"));
+
     static string ByKind(ProcessFigures figures) => string.Join(", ", figures.ResidentByKind().Select(m => $"{m.Name} {Report.Mb(m.Bytes)}"));
 
     static string Cores(double cores) => string.Create(CultureInfo.InvariantCulture, $"{cores:F2} cores");
 
-    /// <summary>The bench's player at the real window.</summary>
-    sealed class Player(Xdo window, ButtonSpots spots, ProcessFigures figures)
+    /// <summary>The bench's player at the real window: it reads the board from the game's save file each turn and
+    /// plays as the headless busy player does.</summary>
+    sealed class Player(Xdo window, ButtonSpots spots, ProcessFigures figures, string data)
     {
         // The battle's CPU is read over spans this long, the busiest kept.
         static readonly TimeSpan CpuSpan = TimeSpan.FromSeconds(30);
+        // As quick as xdotool's drags and a look at the window reliably go.
+        static readonly TimeSpan TurnTime = TimeSpan.FromSeconds(0.45);
+        static readonly TimeSpan PageEvery = TimeSpan.FromSeconds(30);
+        static readonly TimeSpan SuperSkillEvery = TimeSpan.FromSeconds(15);
+        // A page's close button shows 2 s after it opens: the likeliest page is given that long, each other page less.
+        static readonly TimeSpan FirstGuess = TimeSpan.FromSeconds(3.5);
+        static readonly TimeSpan OtherGuess = TimeSpan.FromSeconds(1.4);
+        // Dimmed this long with every page's way out tried: the window's edges are darker for another reason.
+        static readonly TimeSpan GiveUp = TimeSpan.FromSeconds(30);
+        // By then a page's buttons have shown.
+        static readonly TimeSpan Shown = TimeSpan.FromSeconds(2.5);
+        static readonly TimeSpan RecentlyRose = TimeSpan.FromSeconds(4);
         readonly Stopwatch _cpuClock = Stopwatch.StartNew();
+        readonly Stopwatch _played = Stopwatch.StartNew();
+        readonly SaveFile _board = SaveFile.In(data, nameof(QKL.Data.ShowItemsData));
+        readonly SaveFile _energy = SaveFile.In(data, nameof(QKL.Data.EnergyData));
+        readonly Random _random = new(1);
+        readonly Dictionary<string, int> _opened = [];
+        readonly Dictionary<string, int> _left = [];
         double _cpuMark = figures.CpuSeconds();
-        int _second;
+        TimeSpan _nextPage = PageEvery;
+        TimeSpan _nextSkill = SuperSkillEvery;
+        TimeSpan _leaving;
         int _page;
+        int _highest;
+        BoardMove? _lastMove;
+        // The feature page opened last and when, so that a page still open after it is taken for that one.
+        (string? Page, TimeSpan At) _lastFeature;
+        // The pages guessed open, likeliest first, since when, and the guess the last press was for.
+        List<string>? _guesses;
+        TimeSpan _dimSince;
+        string? _pressedFor;
 
         public long Peak { get; private set; }
 
         /// <summary>The most CPU seconds a second over any span of play so far.</summary>
         public double Busiest { get; private set; }
 
-        public int PagesOpened { get; private set; }
+        /// <summary>Feature pages seen open after their button was pressed, by the button's name.</summary>
+        public IReadOnlyDictionary<string, int> Opened => _opened;
+
+        /// <summary>Pages the game opened by itself that were left, by the page they were taken for.</summary>
+        public IReadOnlyDictionary<string, int> Left => _left;
 
         public int Spawns { get; private set; }
+
+        public int Drags { get; private set; }
+
+        public int Sells { get; private set; }
+
+        public int QuickMerges { get; private set; }
+
+        /// <summary>The highest pet seen on the board through the play.</summary>
+        public int HighestSeen => _highest;
+
+        /// <summary>Reads of a save file that found it half written, the last good read kept.</summary>
+        public int Misses => _board.Misses + _energy.Misses;
 
         /// <summary>Whether the game has gone on far enough for the pages found later on the twin.</summary>
         public bool Later { get; set; }
 
-        /// <summary>How bright the window's edges are with no page open, the brightest seen; null where it cannot be read.</summary>
-        public double? Clear { get; private set; }
+        /// <summary>How bright the window's edges are with no page open: the middle of the last readings taken as clear,
+        /// so that a flash or a darker level moves it little; null where it cannot be read.</summary>
+        public double? Clear => _clear.Count == 0 ? null : _clear.Order().ElementAt(_clear.Count / 2);
+
+        readonly Queue<double> _clear = [];
+        const int ClearReadings = 15;
+        bool _dimBefore;
+        int _presses;
+        int _guess;
+        TimeSpan _guessSince;
+        TimeSpan _highestRose = TimeSpan.MinValue / 2;
+        readonly List<Vector2> _tried = [];
+        readonly List<string> _leftLately = [];
+        // Posts dragged from or onto, until the merge's flight has landed and the save shows it.
+        readonly Dictionary<int, TimeSpan> _moving = [];
+        static readonly TimeSpan Settling = TimeSpan.FromSeconds(1);
 
         /// <summary>Seconds spent leaving pages the game opened by itself.</summary>
-        public int SecondsLeaving { get; private set; }
-
-        int _wayOut;
-        readonly Random _random = new(1);
-
-        public int Drags { get; private set; }
+        public double SecondsLeaving => _leaving.TotalSeconds;
 
         /// <summary>Plays on for some minutes of real time, noting the highest resident memory.</summary>
         public async Task For(double minutes)
@@ -172,7 +232,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             var sampled = TimeSpan.Zero;
             while (clock.Elapsed.TotalMinutes < minutes)
             {
-                await Second();
+                await Turn();
                 if (clock.Elapsed - sampled >= SampleEvery)
                 {
                     Peak = Math.Max(Peak, figures.ResidentBytes());
@@ -197,51 +257,182 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             return (figures.CpuSeconds() - before) / clock.Elapsed.TotalSeconds;
         }
 
-        async Task Second()
+        IReadOnlyList<PageSpots> Pages => Later ? [.. spots.Pages.UnionBy(spots.LaterPages, p => p.Name)] : spots.Pages;
+
+        async Task Turn()
         {
-            _second++;
             var started = Stopwatch.StartNew();
-            var pages = Later ? spots.LaterPages : spots.Pages;
+            var board = _board.Read() is { } saved ? BoardMove.Read(saved) : [];
+            var energy = _energy.Read();
+            int Count(string field) => energy is { } e && e.TryGetProperty(field, out var v) ? v.GetInt32() : 1;
             var edges = await window.EdgeBrightness();
-            Clear = edges > Clear || Clear is null ? edges : Clear;
-            if (edges < Clear * Dimmed && spots.WayOuts.Count > 0)
+            var dimmed = Covered(edges);
+            if (edges is { } seen && !dimmed)
             {
-                SecondsLeaving++;
-                await window.Click(spots.WayOuts[_wayOut++ % spots.WayOuts.Count]);
+                _clear.Enqueue(seen);
+                if (_clear.Count > ClearReadings)
+                    _clear.Dequeue();
             }
-            else if (_second % PageEvery == 0 && pages.Count > 0)
+            // Dimmed twice running: a mask fading out as its page closes is gone by the next look.
+            var confirmed = dimmed && _dimBefore;
+            _dimBefore = dimmed;
+            if (confirmed)
+                await Leave(board, Count("_energyCount"), edges);
+            else if (!dimmed)
             {
-                var page = pages[_page++ % pages.Count];
-                await window.Click(page.Open);
-                PagesOpened++;
-                await Task.Delay(PageStay);
-                if (page.Close is { } close)
-                    await window.Click(close);
+                if (_guesses is not null && _pressedFor is not null)
+                {
+                    _left[_pressedFor] = _left.GetValueOrDefault(_pressedFor) + 1;
+                    _leftLately.Remove(_pressedFor);
+                    _leftLately.Insert(0, _pressedFor);
+                }
+                _guesses = null;
+                var pages = Pages;
+                if (_played.Elapsed >= _nextPage && pages.Count > 0)
+                {
+                    await OpenPage(pages[_page++ % pages.Count]);
+                    _nextPage = _played.Elapsed + PageEvery;
+                }
+                else if (_played.Elapsed >= _nextSkill)
+                {
+                    await window.Click(spots.SuperSkill);
+                    _nextSkill = _played.Elapsed + SuperSkillEvery;
+                }
+                else
+                {
+                    await Move(board, Count("_quickCombineEnergyCount") > 0);
+                }
             }
-            else if (_second % SuperSkillEvery == 0)
+            var highest = board.Where(s => s.Pet).Select(s => s.Lv).DefaultIfEmpty().Max();
+            if (highest > _highest)
             {
-                await window.Click(spots.SuperSkill);
+                // The game shows each new pet on a page of its own.
+                if (_highest > 0)
+                    _highestRose = _played.Elapsed;
+                _highest = highest;
             }
-            else if (_second % QuickMergeEvery == 0)
-            {
-                await window.Click(spots.QuickMerge);
-            }
-            else if (_second % 2 == 0 && spots.Posts.Count > 1)
-            {
-                // Blind to the board, a drag from one post onto another merges when the two pets match.
-                var from = _random.Next(spots.Posts.Count);
-                var to = (from + 1 + _random.Next(spots.Posts.Count - 1)) % spots.Posts.Count;
-                await window.Drag(spots.Posts[from], spots.Posts[to]);
-                Drags++;
-            }
-            else
-            {
-                await window.Click(spots.Spawn);
-                Spawns++;
-            }
-            var rest = TimeSpan.FromSeconds(1) - started.Elapsed;
+            var rest = TurnTime - started.Elapsed;
             if (rest > TimeSpan.Zero)
                 await Task.Delay(rest);
+            if (dimmed)
+                _leaving += started.Elapsed;
+        }
+
+        /// <summary>Whether a page stands over the battle: its mask dims the window's edges, or it fills the window
+        /// and lights them.</summary>
+        bool Covered(double? edges) => edges < Clear * Dimmed || edges > Clear * Lit;
+
+        async Task Move(List<Stand> board, bool quickMergeLeft)
+        {
+            var now = _played.Elapsed;
+            foreach (var done in _moving.Where(m => m.Value <= now).Select(m => m.Key).ToList())
+                _moving.Remove(done);
+            var move = BoardMove.Choose(board, spots.Posts.Count, spots.TopPet, quickMergeLeft, _random, _moving.Keys.ToHashSet());
+            switch (move)
+            {
+                case BoardMove.Merge merge:
+                    await window.Drag(spots.Posts[merge.From] + spots.Grip, spots.Posts[merge.To]);
+                    _moving[merge.From] = _moving[merge.To] = _played.Elapsed + Settling;
+                    Drags++;
+                    break;
+                case BoardMove.QuickMerge:
+                    await window.Click(spots.QuickMerge);
+                    QuickMerges++;
+                    break;
+                case BoardMove.Sell sell:
+                    await window.Drag(spots.Posts[sell.Pos] + spots.Grip, spots.Spawn);
+                    _moving[sell.Pos] = _played.Elapsed + Settling;
+                    Sells++;
+                    break;
+                case BoardMove.Spawn:
+                    await window.Click(spots.Spawn);
+                    Spawns++;
+                    break;
+            }
+            _lastMove = move;
+        }
+
+        async Task OpenPage(PageSpots page)
+        {
+            await window.Click(page.Open);
+            await Task.Delay(TimeSpan.FromSeconds(1));
+            if (Covered(await window.EdgeBrightness()))
+                _opened[page.Name] = _opened.GetValueOrDefault(page.Name) + 1;
+            await Task.Delay(PageStay);
+            if (page.Close is { } close)
+                await window.Click(close);
+            _lastFeature = (page.Page, _played.Elapsed);
+        }
+
+        /// <summary>A page is open that the player did not just open: the likeliest page for what was going on is
+        /// taken to be the one, and its way out (the energy offer's offer) pressed; then the next likeliest. A spot
+        /// pressed once the page's buttons had shown and the page stayed is not that page's way out, whichever page it
+        /// belongs to.</summary>
+        async Task Leave(List<Stand> board, int energy, double? edges)
+        {
+            var now = _played.Elapsed;
+            if (_guesses is null)
+            {
+                _guesses = Guesses(board, energy);
+                _dimSince = now;
+                _guessSince = now;
+                _guess = 0;
+                _presses = 0;
+                _tried.Clear();
+            }
+            var since = now - _dimSince;
+            if (since > GiveUp)
+            {
+                // Lit less for a reason of its own (a darker level): what is seen now is taken as clear.
+                _clear.Clear();
+                if (edges is { } seen)
+                    _clear.Enqueue(seen);
+                _guesses = null;
+                _pressedFor = null;
+                return;
+            }
+            for (var looked = 0; looked <= _guesses.Count; looked++)
+            {
+                var page = _guesses[_guess % _guesses.Count];
+                var exit = spots.Exits[page];
+                // Out of energy the offer is taken; a new pet's page is closed, as its reward flies home slowly.
+                List<Vector2> presses = page == ButtonSpots.EnergyOffer && exit.Offer is { } offer
+                    ? [offer, .. exit.WayOuts]
+                    : page == ButtonSpots.NewPet && exit.Offer is { } reward ? [.. exit.WayOuts, reward] : [.. exit.WayOuts];
+                presses.RemoveAll(p => _tried.Exists(t => Vector2.Distance(t, p) < 0.01f));
+                if (presses.Count > 0 && now - _guessSince < (_guess == 0 ? FirstGuess : OtherGuess))
+                {
+                    var spot = presses[_presses++ % presses.Count];
+                    _pressedFor = page;
+                    await window.Click(spot);
+                    if (since > Shown)
+                        _tried.Add(spot);
+                    return;
+                }
+                _guess++;
+                _guessSince = now;
+                _presses = 0;
+            }
+            // Every spot tried: the page's buttons may show late, so all are tried again.
+            _tried.Clear();
+        }
+
+        List<string> Guesses(List<Stand> board, int energy)
+        {
+            var guesses = new List<string>();
+            if (energy <= 0)
+                guesses.Add(ButtonSpots.EnergyOffer);
+            if (_played.Elapsed - _highestRose < RecentlyRose)
+                guesses.Add(ButtonSpots.NewPet);
+            if (_lastMove is BoardMove.Spawn && board.Select(s => s.Pos).Distinct().Count() >= spots.Posts.Count)
+                guesses.Add(ButtonSpots.FullBoard);
+            if (_lastFeature.Page is { } feature && _played.Elapsed - _lastFeature.At < TimeSpan.FromSeconds(10))
+                guesses.Add(feature);
+            guesses.Add(ButtonSpots.LostLevel);
+            // Then the pages left so far, the latest first, and the pages the twin saw open most often.
+            guesses.AddRange(_leftLately);
+            guesses.AddRange(spots.Exits.OrderByDescending(e => e.Value.Seen).Select(e => e.Key));
+            return [.. guesses.Distinct().Where(spots.Exits.ContainsKey)];
         }
     }
 
@@ -263,7 +454,12 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             throw new TimeoutException("the game's window did not show");
         }
 
-        public async Task<(int Width, int Height)> Size()
+        (int Width, int Height)? _size;
+
+        // The game keeps its window's size.
+        public async Task<(int Width, int Height)> Size() => _size ??= await Measure();
+
+        async Task<(int Width, int Height)> Measure()
         {
             var shell = await Run(display, "getwindowgeometry", "--shell", window);
             int Read(string key) => int.Parse(shell.Split('\n').First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..], CultureInfo.InvariantCulture);
@@ -291,24 +487,19 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             await Run(display, [.. args]);
         }
 
-        /// <summary>Mean brightness, 0 to 1, of the window's left and right edges over its middle, which a page's mask
-        /// dims; null when the window cannot be read (ImageMagick's import missing).</summary>
+        /// <summary>Mean brightness, 0 to 1, of the window's left edge over its middle, which a page's mask dims; null
+        /// when the window cannot be read (ImageMagick's import missing).</summary>
         public async Task<double?> EdgeBrightness()
         {
             var (width, height) = await Size();
             var strip = Math.Max(1, width / 25);
-            double? sum = 0;
-            foreach (var x in new[] { 0, width - strip })
-            {
-                var text = await Tool("import", display, "-window", window, "-crop", $"{strip}x{height * 3 / 10}+{x}+{height * 35 / 100}", "-resize", "1x1!", "txt:-");
-                // "# ImageMagick pixel enumeration: 1,1,MAX,srgb" then "0,0: (R,G,B...)".
-                var match = System.Text.RegularExpressions.Regex.Match(text, @"enumeration: 1,1,(\d+),.*?\n0,0: \((\d+),(\d+),(\d+)", System.Text.RegularExpressions.RegexOptions.Singleline);
-                if (!match.Success)
-                    return null;
-                double Channel(int group) => double.Parse(match.Groups[group].Value, CultureInfo.InvariantCulture);
-                sum += (Channel(2) + Channel(3) + Channel(4)) / (3 * Channel(1));
-            }
-            return sum / 2;
+            var text = await Tool("import", display, "-window", window, "-crop", $"{strip}x{height * 3 / 10}+0+{height * 35 / 100}", "-resize", "1x1!", "txt:-");
+            // "# ImageMagick pixel enumeration: 1,1,MAX,srgb" then "0,0: (R,G,B...)".
+            var match = System.Text.RegularExpressions.Regex.Match(text, @"enumeration: 1,1,(\d+),.*?\n0,0: \((\d+),(\d+),(\d+)", System.Text.RegularExpressions.RegexOptions.Singleline);
+            if (!match.Success)
+                return null;
+            double Channel(int group) => double.Parse(match.Groups[group].Value, CultureInfo.InvariantCulture);
+            return (Channel(2) + Channel(3) + Channel(4)) / (3 * Channel(1));
         }
 
         public Task Unmap() => Run(display, "windowunmap", "--sync", window);

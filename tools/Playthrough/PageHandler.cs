@@ -57,6 +57,8 @@ sealed class PageHandler(Table table, bool takesOffers)
         return impatient ? buttons.FirstOrDefault() : null;
     }
 
+    public static bool IsOffer(Node button) => Offers.Contains(button.Name);
+
     public static bool IsWayOut(Node button) => button.Name.Contains("close", StringComparison.OrdinalIgnoreCase)
                                                  || button.Name.Contains("cancel", StringComparison.OrdinalIgnoreCase)
                                                  || button.Name.Contains("back", StringComparison.OrdinalIgnoreCase);
