@@ -24,6 +24,7 @@ static class DesktopApp
         var icon = DrawIcon();
         using var quiet = StandardError.Silence(enabled: !options.Log);
         ChineseFont.Require();
+        SoftwareRasteriser.LimitThreads();
         using var sdl = SdlSystem.Start();
         using var sound = new SdlAudioOpening();
         using var window = SdlWindow.Open(Title);

@@ -31,6 +31,7 @@ sealed class WindowBench : IDisposable
     public static WindowBench Open(int width, int height, string dataFolder, string? assetsRoot = null)
     {
         ChineseFont.Require();
+        SoftwareRasteriser.LimitThreads();
         var sdl = SdlSystem.Start();
         SdlWindow? window = null;
         SkiaGlTarget? target = null;

@@ -42,11 +42,11 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         var data = TempFolder.Create("starsand-bench-played-");
         try
         {
-            using var game = Start(display.Name, data);
+            using var game = Start(display.Name, data, out var frameRate);
             var figures = new ProcessFigures(game.Id);
             var window = await Xdo.WindowOf(display.Name, game);
             var size = await window.Size();
-            report.Note($"window {size.Width} x {size.Height} px; rasteriser threads: {options.RasteriserThreads?.ToString(CultureInfo.InvariantCulture) ?? "the driver's own"}");
+            report.Note($"window {size.Width} x {size.Height} px; rasteriser threads: {options.RasteriserThreads?.ToString(CultureInfo.InvariantCulture) ?? $"the game's own, {Desktop.Native.SoftwareRasteriser.Threads} at most"}");
             await Task.Delay(Settle);
             var still = await CoresOver(figures, options.CpuSample);
             await window.Click(spots.Agree);
@@ -56,7 +56,9 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             play.Later = true;
             var early = figures.ResidentBytes();
             var byKindEarly = $"{ByKind(figures)}; shares counted in part (PSS) {Report.Mb(figures.ProportionalBytes())}";
+            var battleFrames = frameRate.Mark();
             var battle = await play.Measuring(options.CpuSample);
+            var battleRate = frameRate.Since(battleFrames);
             await play.For(options.Minutes - options.EarlyMinutes - options.CpuSample.TotalMinutes);
             var late = figures.ResidentBytes();
             await window.Unmap();
@@ -73,6 +75,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             var busiest = Math.Max(play.Busiest, battle);
             report.Figure("CPU, busiest 30 s of the play", Cores(busiest), "below " + Cores(BattleBefore), busiest < BattleBefore);
             report.Figure("CPU, window unmapped", Cores(hidden), Cores(IdleLimit), hidden <= IdleLimit);
+            report.Note($"the window's frames over the battle's {options.CpuSample.TotalSeconds:0} s after minute {options.EarlyMinutes:0.##}: {battleRate}; over the whole play: {frameRate.Since(0)}");
             report.Note(string.Create(CultureInfo.InvariantCulture, $"a page the game opened by itself was being left for {play.SecondsLeaving:F0} s; left: {Counts(play.Left)} ")
                 + (play.Clear is null ? "(not looked for: no ImageMagick import)" : $"(looked for each turn; ways out known for {spots.Exits.Count} pages: {string.Join(", ", spots.Exits.Keys)})"));
             report.Note($"feature pages seen open: {Counts(play.Opened)} ({spots.Pages.Count} pages at first: {string.Join(", ", spots.Pages.Select(p => p.Name))}; "
@@ -91,9 +94,10 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         }
     }
 
-    Process Start(string display, string data)
+    Process Start(string display, string data, out FrameRate frameRate)
     {
         var info = StartupBench.GameStart(display, data);
+        frameRate = FrameRate.For(info, Path.Combine(data, "frame-rate"));
         info.ArgumentList.Add("--show-features");
         if (options.RasteriserThreads is { } threads)
             info.Environment["LP_NUM_THREADS"] = threads.ToString(CultureInfo.InvariantCulture);

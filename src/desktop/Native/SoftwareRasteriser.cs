@@ -1,0 +1,30 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace StarSand.Desktop.Native;
+
+/// <summary>The software OpenGL of machines without a graphics driver starts a drawing thread for each core; the
+/// bench found 8 held every frame limit for a fifth less CPU than one a core on 15 cores, where 6 and fewer missed.</summary>
+/// <remarks>Only that rasteriser reads the variable, so a hardware driver is left as it is; a count the user set is kept.</remarks>
+static partial class SoftwareRasteriser
+{
+    const string ThreadsVariable = "LP_NUM_THREADS";
+
+    public const int Threads = 8;
+
+    /// <summary>Sets the count in the process's native environment, which the driver reads as the context is made.</summary>
+    public static void LimitThreads()
+    {
+        if (!OperatingSystem.IsLinux() || CountFor(Environment.GetEnvironmentVariable(ThreadsVariable), Environment.ProcessorCount) is not { } threads)
+            return;
+        // .NET's own copy of the environment does not reach native code; a count set natively before is kept too.
+        _ = SetEnv(ThreadsVariable, threads.ToString(CultureInfo.InvariantCulture), 0);
+    }
+
+    /// <summary>The count to give the rasteriser: none where the user set one, else at most <see cref="Threads"/>.</summary>
+    internal static int? CountFor(string? userValue, int cores)
+        => string.IsNullOrEmpty(userValue) ? Math.Clamp(cores, 1, Threads) : null;
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
+}
