@@ -33,6 +33,7 @@ sealed class WindowLoop(SdlWindow window, SkiaGlTarget target, StopSignals signa
             var size = window.PixelSize;
             runtime.Screen.Resize(size.Width, size.Height);
             var steps = runtime.Advance();
+            NativeHeap.TrimNowAndThen();
             var renderer = runtime.Renderer;
             renderer.Unseen = !window.IsSeen;
             if (window.Exposed)

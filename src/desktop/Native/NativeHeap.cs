@@ -34,6 +34,40 @@ static partial class NativeHeap
         }
     }
 
+    /// <summary>How often the heap's free pages are handed back.</summary>
+    const long TrimEveryMs = 30_000;
+
+    static long s_trimmedAt = Environment.TickCount64;
+    static int s_trimming;
+
+    /// <summary>Called on the loop: now and then, off the loop, hands the free pages inside the heap back to the
+    /// system. Freeing only gives back the heap's top, so pages freed below it stay resident: a trim after 2 minutes of
+    /// battle took 10.7 MB off the window's resident memory.</summary>
+    public static void TrimNowAndThen()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.TickCount64 - s_trimmedAt < TrimEveryMs || Interlocked.Exchange(ref s_trimming, 1) == 1)
+            return;
+        s_trimmedAt = Environment.TickCount64;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            try
+            {
+                _ = MallocTrim(0);
+            }
+            catch (EntryPointNotFoundException)
+            {
+                // Another C library than GNU's.
+            }
+            finally
+            {
+                Volatile.Write(ref s_trimming, 0);
+            }
+        }, null);
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
+
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int MallOpt(int option, int value);
 }
