@@ -100,7 +100,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         frameRate = FrameRate.For(info, Path.Combine(data, "frame-rate"));
         info.ArgumentList.Add("--show-features");
         if (options.RasteriserThreads is { } threads)
-            info.Environment["LP_NUM_THREADS"] = threads.ToString(CultureInfo.InvariantCulture);
+            info.Environment[RasteriserThreads.Variable] = threads.ToString(CultureInfo.InvariantCulture);
         var game = Process.Start(info) ?? throw new InvalidOperationException("the game could not be started");
         game.OutputDataReceived += (_, _) => { };
         game.ErrorDataReceived += (_, _) => { };
@@ -121,15 +121,11 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
     /// <summary>The highest pet the saved game has unlocked, read from its sealed save file as the game wrote it on leaving.</summary>
     static int HighestPet(string data)
     {
-        var path = Path.Combine(data, "GameSaveData", nameof(QKL.Data.ShowItemsData));
-        if (!File.Exists(path))
+        if (SaveFile.In(data, nameof(QKL.Data.ShowItemsData)).Read() is not { } board)
             return 0;
-        var settings = new ZFramework.Data.DataSettings();
-        var text = File.ReadAllText(path);
-        using var json = System.Text.Json.JsonDocument.Parse(settings.isAesCrypted ? ZFramework.Data.SecurityUtils.AesDecrypt(text, settings.aesCryptKey) : text);
         var highest = 0;
         foreach (var list in new[] { "mShowItemList", "mUnlockPetList" })
-            if (json.RootElement.TryGetProperty(list, out var items))
+            if (board.TryGetProperty(list, out var items))
                 foreach (var item in items.EnumerateArray())
                     highest = Math.Max(highest, item.GetProperty("mLv").GetInt32());
         return highest;

@@ -7,7 +7,7 @@ namespace StarSand.Tools.Bench;
 /// made; the game leaves it to the driver, one thread a core, and the bench may set another to compare.</summary>
 static partial class RasteriserThreads
 {
-    public const string Variable = "LP_NUM_THREADS";
+    public const string Variable = Desktop.Native.SoftwareRasteriser.ThreadsVariable;
 
     /// <summary>Sets the count for windows this process opens after.</summary>
     public static void Set(int threads)

@@ -8,7 +8,7 @@ namespace StarSand.Desktop.Native;
 /// <remarks>Only that rasteriser reads the variable, so a hardware driver is left as it is; a count the user set is kept.</remarks>
 static partial class SoftwareRasteriser
 {
-    const string ThreadsVariable = "LP_NUM_THREADS";
+    internal const string ThreadsVariable = "LP_NUM_THREADS";
 
     public const int Threads = 8;
 
