@@ -139,6 +139,41 @@ public class AssetTests
     }
 
     [Fact]
+    public void Pages_of_window_sizes_left_behind_go_for_the_budget_and_their_art_rasterises_again_when_drawn()
+    {
+        // Each window size rasterises the art anew; the sizes left behind kept their pages, 4 MB each.
+        var colours = new[] { "#f00", "#0f0", "#00f" };
+        var sprites = Enumerable.Range(0, 30).Select(i => SvgSprite.Parse($"s{i}", Art.Square(300, 300, colours[i % 3]))).ToList();
+        var scales = new[] { 1f, 1.03f, 1.06f, 1.09f, 1.12f, 1.15f, 1.18f, 1.21f };
+        var evicted = RasterPage.EvictedCount;
+        var most = 0;
+        foreach (var scale in scales)
+        {
+            for (var frame = 0; frame <= RasterPage.IdleFramesBeforeEviction; frame++)
+            {
+                // Kept to as each frame begins; what a frame packs past it goes at the next.
+                RasterPage.BeginFrame();
+                most = Math.Max(most, RasterPage.Count);
+                foreach (var sprite in sprites)
+                    sprite.RasterFor(scale);
+            }
+        }
+        var pageBytes = (long)RasterPage.Size * RasterPage.Size * 4;
+        // Within the budget; without it, 40 pages.
+        Assert.InRange(most * pageBytes, 1, RasterPage.Budget);
+        Assert.True(RasterPage.EvictedCount > evicted);
+        // A size drawn again after its page went: rasterised afresh, right.
+        var first = sprites[1];
+        var made = first.RasterCount;
+        RasterPage.BeginFrame();
+        var again = first.RasterFor(scales[0]);
+        Assert.Equal(made + 1, first.RasterCount);
+        using var alone = SKBitmap.FromImage(first.ImageFor(scales[0]).Image);
+        Assert.Equal(SKColors.Lime, alone.GetPixel(150, 150));
+        Assert.Equal(300, again.Source.Width);
+    }
+
+    [Fact]
     public void Art_drawn_much_smaller_than_the_window_scale_gets_pixels_of_its_own_size_made_aside()
     {
         var sprite = SvgSprite.Parse("pet", Art.Square(100, 80, "#f00"));

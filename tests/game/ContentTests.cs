@@ -54,4 +54,29 @@ public class ContentTests
             Assert.True(skeleton!.Animations.ContainsKey("animation"), $"monster {monster.mSpenID} has no walk");
         }
     }
+
+    [Fact]
+    public void Every_component_class_a_layout_names_lies_in_an_assembly_searched_before_anything_loads_it()
+    {
+        // Compiled ahead of time, an assembly loads only when code that runs touches it; a layout naming a component of
+        // one that nothing has touched yet must still find it.
+        QKL.GameTypes.Register();
+        var searched = TypeFinder.RegisteredAssemblies.Append(typeof(Component).Assembly).ToHashSet();
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "assets"), "*.xml", SearchOption.AllDirectories))
+        {
+            foreach (var element in System.Xml.Linq.XDocument.Load(file).Descendants())
+            {
+                if (element.Name.LocalName == ComponentElement.ElementName && element.Attribute("class") is { } type)
+                    names.Add(type.Value);
+                foreach (var name in element.Attribute(ComponentElement.AttributeName)?.Value.Split(' ', StringSplitOptions.RemoveEmptyEntries) ?? [])
+                    names.Add(name);
+            }
+        }
+        Assert.NotEmpty(names);
+        var unsearched = names.Select(name => (name, type: TypeFinder.FindDerived(typeof(Component), name).Single()))
+            .Where(found => !searched.Contains(found.type.Assembly))
+            .Select(found => $"{found.name} in {found.type.Assembly.GetName().Name}");
+        Assert.Empty(unsearched);
+    }
 }

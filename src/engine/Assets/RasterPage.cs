@@ -10,7 +10,11 @@ namespace StarSand.Engine;
 /// disposed two frames later, once the frame that drew it is on screen: on OpenGL each is a texture of the whole page,
 /// and left to the finalizer they piled up to hundreds of megabytes. A page whose regions were all given back takes
 /// nothing more and is freed with its last image. A page with too little room left for more is sealed: a while after,
-/// its image is moved onto the GPU where there is one and its pixels here are freed, as nothing more will be written.</remarks>
+/// its image is moved onto the GPU where there is one and its pixels here are freed, as nothing more will be written.
+/// The pages together keep to <see cref="Budget"/>: past it, the page longest unused goes whole, once no frame has
+/// drawn from it or packed into it for <see cref="IdleFramesBeforeEviction"/> frames, and its sprites rasterise
+/// again when next drawn. A game at one window size stays well inside it; each new size rasterises its art anew, and
+/// the pages of the sizes left behind would otherwise stay.</remarks>
 public sealed class RasterPage
 {
     /// <summary>Width and height of a page in pixels.</summary>
@@ -29,6 +33,15 @@ public sealed class RasterPage
     /// its region out.</summary>
     public const int SealedFramesKept = 30;
 
+    /// <summary>Bytes all pages may hold together before the longest unused one goes: 16 pages.</summary>
+    public const long Budget = 64L << 20;
+
+    /// <summary>Frames a page must have gone unused before it may go for the budget: no frame in flight still draws
+    /// from it, and art shown a moment ago is not rasterised again straight away.</summary>
+    public const int IdleFramesBeforeEviction = 120;
+
+    const long PageBytes = (long)Size * Size * 4;
+
     static readonly object Gate = new();
     static readonly List<RasterPage> Pages = [];
 
@@ -36,6 +49,7 @@ public sealed class RasterPage
     static List<IDisposable> s_retiring = [];
     static List<IDisposable> s_retired = [];
     static long s_frame;
+    static int s_evicted;
 
     SKBitmap? _pixels = new(new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Premul));
     long _sealedAt = -1;
@@ -45,9 +59,16 @@ public sealed class RasterPage
     int _version;
     int _live;
     int _imageVersion = -1;
+    long _lastUsed;
+    // Written under the lock; read without it by sprites looking through their rasters on every draw.
+    volatile bool _evicted;
     SKImage? _image;
 
-    RasterPage() => _pixels!.Erase(SKColors.Transparent);
+    RasterPage()
+    {
+        _pixels!.Erase(SKColors.Transparent);
+        _lastUsed = s_frame;
+    }
 
     /// <summary>Pages made so far in this process.</summary>
     public static int Count
@@ -72,7 +93,10 @@ public sealed class RasterPage
                 if (page._sealedAt >= 0)
                     continue;
                 if (page.TryPlace(raster) is { } region)
+                {
+                    page._lastUsed = s_frame;
                     return (page, region, page._version);
+                }
                 if (Size - (page._shelfY + page._shelfHeight) < SealBelow)
                     page._sealedAt = s_frame;
             }
@@ -89,6 +113,9 @@ public sealed class RasterPage
     {
         lock (Gate)
         {
+            if (_evicted)
+                throw new InvalidOperationException("a page given up for the budget is drawn from");
+            _lastUsed = s_frame;
             if (_pixels is not null && (_image is null || _imageVersion < version))
             {
                 if (_image is not null)
@@ -125,6 +152,31 @@ public sealed class RasterPage
         {
             lock (Gate)
                 return Pages.Count(p => p._pixels is null);
+        }
+    }
+
+    /// <summary>Pages given up for the budget so far in this process.</summary>
+    public static int EvictedCount
+    {
+        get
+        {
+            lock (Gate)
+                return s_evicted;
+        }
+    }
+
+    /// <summary>Whether the page went for the budget; its regions hold nothing any more.</summary>
+    internal bool IsEvicted => _evicted;
+
+    /// <summary>Marks the page used now, so that it stays for a while; false when it went for the budget already.</summary>
+    internal bool TryTouch()
+    {
+        lock (Gate)
+        {
+            if (_evicted)
+                return false;
+            _lastUsed = s_frame;
+            return true;
         }
     }
 
@@ -174,6 +226,31 @@ public sealed class RasterPage
                 drawn.Dispose();
             s_retired.Clear();
             (s_retired, s_retiring) = (s_retiring, s_retired);
+            KeepToBudget();
+        }
+    }
+
+    /// <summary>Gives up the longest unused pages while the pages hold more than the budget; the lock is held.</summary>
+    static void KeepToBudget()
+    {
+        while (Pages.Count * PageBytes > Budget)
+        {
+            RasterPage? oldest = null;
+            foreach (var page in Pages)
+                if (s_frame - page._lastUsed >= IdleFramesBeforeEviction && (oldest is null || page._lastUsed < oldest._lastUsed))
+                    oldest = page;
+            if (oldest is null)
+                return;
+            Pages.Remove(oldest);
+            oldest._evicted = true;
+            // Idle that long, nothing in flight draws them; disposed with the next retired, all the same.
+            if (oldest._image is not null)
+                s_retiring.Add(oldest._image);
+            if (oldest._pixels is not null)
+                s_retiring.Add(oldest._pixels);
+            oldest._image = null;
+            oldest._pixels = null;
+            s_evicted++;
         }
     }
 
@@ -183,6 +260,8 @@ public sealed class RasterPage
     {
         lock (Gate)
         {
+            if (_evicted)
+                throw new InvalidOperationException("a page given up for the budget is copied from");
             if (_pixels is null)
                 return GpuImages.ReadBack(_image!, region)
                        ?? throw new InvalidOperationException("a page on the GPU is read back only on the drawing thread");

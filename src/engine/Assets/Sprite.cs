@@ -205,15 +205,35 @@ public sealed class Sprite : IPreparable
         _rasters.Insert(0, raster);
     }
 
+    /// <summary>The kept raster for the scale; rasters whose page went for the budget are let go on the way.</summary>
     int IndexOf(float pixelScale, float finest)
     {
         for (var i = 0; i < _rasters.Count; i++)
         {
-            var scale = _rasters[i].Scale;
-            if (scale >= pixelScale * (1 - Tolerance) && scale <= pixelScale * finest)
-                return i;
+            var raster = _rasters[i];
+            if (raster.Page is { IsEvicted: true })
+            {
+                Forget(i--);
+                continue;
+            }
+            var scale = raster.Scale;
+            if (scale < pixelScale * (1 - Tolerance) || scale > pixelScale * finest)
+                continue;
+            // Found is used: its page stays past the next frames even if it was about to go.
+            if (raster.Page is { } page && !page.TryTouch())
+            {
+                Forget(i--);
+                continue;
+            }
+            return i;
         }
         return -1;
+    }
+
+    void Forget(int index)
+    {
+        _rasters[index].Forget();
+        _rasters.RemoveAt(index);
     }
 
     Raster Rasterise(float pixelScale)
@@ -315,5 +335,14 @@ public sealed class Sprite : IPreparable
         /// <summary>Gives back its place in the page; an image of its own is left to the collector, as another
         /// thread may be drawing it.</summary>
         public void Drop() => Page?.Release();
+
+        /// <summary>Lets go of a raster whose page went for the budget: a copy of it on the GPU, only ever drawn on
+        /// the frame's canvas, goes once the frames in flight are done; a copy handed out stays its holder's.</summary>
+        public void Forget()
+        {
+            if (_texture is { } texture)
+                RasterPage.Retire(texture);
+            _texture = null;
+        }
     }
 }

@@ -18,6 +18,16 @@ public static class TypeFinder
         }
     }
 
+    /// <summary>The assemblies searched first, whether or not anything has loaded them yet.</summary>
+    public static IReadOnlyList<Assembly> RegisteredAssemblies
+    {
+        get
+        {
+            lock (Gate)
+                return [.. Registered];
+        }
+    }
+
     /// <summary>The first type of that full name, assembly by assembly.</summary>
     public static Type? FindByFullName(string fullName)
     {
