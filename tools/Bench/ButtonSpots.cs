@@ -146,12 +146,13 @@ sealed record ButtonSpots(Vector2 Agree, Vector2 Spawn, Vector2 QuickMerge, Vect
             var before = table.OpenPages();
             table.Tap(button);
             table.Driver.Seconds(PageSeconds);
-            var front = table.OpenPages().LastOrDefault(p => !before.Contains(p));
-            if (front is not null)
-                exits.Note(front);
-            var close = front is null ? null : table.Buttons(front.Node).FirstOrDefault(IsWayOut);
-            pages.Add(new PageSpots(feature.ToString(), open, close is null ? null : spot(close), front?.GetType().Name));
+            // A feature may open its page and a popup over it, as the cooperation page's invite code does at first:
+            // each is left, the front one first, or the page behind stays open unseen under the player's presses.
+            // A page behind a popup shows its ways out to the twin only once the popup has gone.
+            var opened = table.OpenPages().Where(p => !before.Contains(p)).Reverse().Select(p => p.GetType().Name).ToList();
             CloseAll(table, exits);
+            var closes = opened.Select(exits.FirstWayOut).OfType<Vector2>().ToList();
+            pages.Add(new PageSpots(feature.ToString(), open, closes, opened.FirstOrDefault()));
         }
         return pages;
     }
@@ -211,14 +212,16 @@ sealed record ButtonSpots(Vector2 Agree, Vector2 Spawn, Vector2 QuickMerge, Vect
             }
         }
 
+        public Vector2? FirstWayOut(string page) => _pages.TryGetValue(page, out var known) && known.WayOuts.Count > 0 ? known.WayOuts[0] : null;
+
         public Dictionary<string, PageExit> Pages()
             => _pages.ToDictionary(p => p.Key, p => new PageExit(p.Value.WayOuts, p.Value.Offer, _opened.GetValueOrDefault(p.Key)));
     }
 }
 
-/// <summary>A feature's button on the main screen, the way out of the page it opens, if one was found, and that
-/// page's name.</summary>
-sealed record PageSpots(string Name, Vector2 Open, Vector2? Close, string? Page = null);
+/// <summary>A feature's button on the main screen, the ways out of the pages it opens (the front one's first) where
+/// found, and the front page's name.</summary>
+sealed record PageSpots(string Name, Vector2 Open, IReadOnlyList<Vector2> Closes, string? Page = null);
 
 /// <summary>How a page is left: its ways out, and the button that takes its offer, if it has one; and how often the
 /// twin saw it open.</summary>

@@ -24,6 +24,8 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
     static readonly TimeSpan Settle = TimeSpan.FromSeconds(5);
     static readonly TimeSpan PageStay = TimeSpan.FromSeconds(3);
+    // A popup closing animates out before the page behind it takes a press.
+    static readonly TimeSpan ClosingPause = TimeSpan.FromSeconds(1);
     static readonly TimeSpan SampleEvery = TimeSpan.FromSeconds(5);
     // A page's mask darkens what lies behind it by about half; the battle itself swings by far less.
     const double Dimmed = 0.75;
@@ -359,8 +361,11 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             if (Covered(await window.EdgeBrightness()))
                 _opened[page.Name] = _opened.GetValueOrDefault(page.Name) + 1;
             await Task.Delay(PageStay);
-            if (page.Close is { } close)
+            foreach (var close in page.Closes)
+            {
                 await window.Click(close);
+                await Task.Delay(ClosingPause);
+            }
             _lastFeature = (page.Page, _played.Elapsed);
         }
 
