@@ -158,9 +158,8 @@ public class AssetTests
                     sprite.RasterFor(scale);
             }
         }
-        var pageBytes = (long)RasterPage.Size * RasterPage.Size * 4;
         // Within the budget; without it, 40 pages.
-        Assert.InRange(most * pageBytes, 1, RasterPage.Budget);
+        Assert.InRange(most * RasterPage.PageBytes, 1, RasterPage.Budget);
         Assert.True(RasterPage.EvictedCount > evicted);
         // A size drawn again after its page went: rasterised afresh, right.
         var first = sprites[1];

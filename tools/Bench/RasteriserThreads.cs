@@ -1,21 +1,15 @@
-using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace StarSand.Tools.Bench;
 
 /// <summary>The software OpenGL rasteriser's thread count, which it reads from the native environment as a context is
-/// made; the game leaves it to the driver, one thread a core, and the bench may set another to compare.</summary>
+/// made; the game chooses its own, and the bench may set another to compare.</summary>
 static partial class RasteriserThreads
 {
     public const string Variable = Desktop.Native.SoftwareRasteriser.ThreadsVariable;
 
     /// <summary>Sets the count for windows this process opens after.</summary>
-    public static void Set(int threads)
-    {
-        // .NET's own copy of the environment does not reach native code.
-        if (OperatingSystem.IsLinux())
-            _ = SetEnv(Variable, threads.ToString(CultureInfo.InvariantCulture), 1);
-    }
+    public static void Set(int threads) => Desktop.Native.SoftwareRasteriser.Set(threads);
 
     /// <summary>The count as the native environment holds it, or the driver's own where unset.</summary>
     public static string Describe()
@@ -23,7 +17,4 @@ static partial class RasteriserThreads
 
     [LibraryImport("libc", EntryPoint = "getenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr GetEnv(string name);
-
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int SetEnv(string name, string value, int overwrite);
 }

@@ -12,13 +12,20 @@ static partial class SoftwareRasteriser
 
     public const int Threads = 8;
 
-    /// <summary>Sets the count in the process's native environment, which the driver reads as the context is made.</summary>
+    /// <summary>Sets the game's count in the process's native environment, which the driver reads as the context is
+    /// made; a count set natively before, as the bench does, is kept too.</summary>
     public static void LimitThreads()
     {
-        if (!OperatingSystem.IsLinux() || CountFor(Environment.GetEnvironmentVariable(ThreadsVariable), Environment.ProcessorCount) is not { } threads)
-            return;
-        // .NET's own copy of the environment does not reach native code; a count set natively before is kept too.
-        _ = SetEnv(ThreadsVariable, threads.ToString(CultureInfo.InvariantCulture), 0);
+        if (CountFor(Environment.GetEnvironmentVariable(ThreadsVariable), Environment.ProcessorCount) is { } threads)
+            Set(threads, overwrite: false);
+    }
+
+    /// <summary>Sets a count for the contexts this process makes after.</summary>
+    internal static void Set(int threads, bool overwrite = true)
+    {
+        // .NET's own copy of the environment does not reach native code.
+        if (OperatingSystem.IsLinux())
+            _ = SetEnv(ThreadsVariable, threads.ToString(CultureInfo.InvariantCulture), overwrite ? 1 : 0);
     }
 
     /// <summary>The count to give the rasteriser: none where the user set one, else at most <see cref="Threads"/>.</summary>

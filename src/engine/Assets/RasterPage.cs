@@ -40,7 +40,8 @@ public sealed class RasterPage
     /// from it, and art shown a moment ago is not rasterised again straight away.</summary>
     public const int IdleFramesBeforeEviction = 120;
 
-    const long PageBytes = (long)Size * Size * 4;
+    /// <summary>Bytes of one page's pixels.</summary>
+    public const long PageBytes = (long)Size * Size * 4;
 
     static readonly object Gate = new();
     static readonly List<RasterPage> Pages = [];
@@ -113,9 +114,9 @@ public sealed class RasterPage
     {
         lock (Gate)
         {
+            // Reached only through a lookup that marked the page used, or a pack into it.
             if (_evicted)
                 throw new InvalidOperationException("a page given up for the budget is drawn from");
-            _lastUsed = s_frame;
             if (_pixels is not null && (_image is null || _imageVersion < version))
             {
                 if (_image is not null)
