@@ -115,4 +115,96 @@ public class FrameTests
         Build.Box(page.Backdrop, "box", 0, 0, 20, 20);
         Assert.Equal(30, page.Play(30));
     }
+
+    /// <summary>Draws nothing and cannot tell its look, as a battle that moves every step.</summary>
+    sealed class Restless : Graphic
+    {
+        public int Draws { get; private set; }
+
+        public override void Draw(DrawContext context) => Draws++;
+    }
+
+    /// <summary>A backdrop of 720 by 1280 units in a colour, with a clear corner if asked.</summary>
+    static Sprite Backdrop(bool clearCorner)
+    {
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(new SKRect(0, 0, 720, 1280));
+        using var paint = new SKPaint { Color = SKColors.SeaGreen };
+        canvas.DrawRect(clearCorner ? new SKRect(0, 0, 700, 1280) : new SKRect(0, 0, 720, 1280), paint);
+        return new Sprite("backdrop", recorder.EndRecording(), new Vector2(720, 1280), new Vector2(0.5f, 0.5f));
+    }
+
+    /// <summary>A page in a canvas above the moving one, its backdrop stretched over the screen, then changed.</summary>
+    static (Restless Beneath, Image Backdrop) PageOver(Page page, bool picture, Action<Node, Image> change)
+    {
+        var beneath = page.Backdrop.AddChild(new Node("battle") { Size = new Vector2(50, 50) }).AddComponent<Restless>();
+        var over = Build.Canvas(page.Run, order: 10, name: "Pages");
+        var node = over.AddChild(new Node("page"));
+        node.Stretch();
+        var backdrop = node.AddChild(new Node("bg")).AddComponent<Image>();
+        backdrop.Node.Stretch();
+        if (picture)
+            backdrop.Sprite = Backdrop(clearCorner: false);
+        change(node, backdrop);
+        return (beneath, backdrop);
+    }
+
+    public static TheoryData<string> Hiding => ["colour", "picture", "enlarged", "behind a still label"];
+
+    [Theory]
+    [MemberData(nameof(Hiding))]
+    public void What_an_opaque_page_hides_is_not_drawn_and_the_still_page_over_it_is_not_drawn_again(string backdrop)
+    {
+        using var page = new Page();
+        var (beneath, image) = PageOver(page, backdrop != "colour", (node, image) =>
+        {
+            if (backdrop == "enlarged")
+                image.Node.Scale = new Vector2(1.3f, 1.3f);
+            if (backdrop == "behind a still label")
+                node.AddChild(new Node("title") { Size = new Vector2(300, 80) }).AddComponent<Text>().Content = "合作赚钱";
+        });
+        // The first frame learns that the backdrop is opaque; the rest draw only the page, while a picture settles.
+        page.Play(60);
+        Assert.Equal(1, beneath.Draws);
+        Assert.Equal(0, page.Play(60));
+        image.Node.Parent!.SetActive(false);
+        Assert.Equal(30, page.Play(30));
+        Assert.Equal(31, beneath.Draws);
+    }
+
+    public static TheoryData<string> NotHiding => ["translucent", "faded page", "a pixel short", "clear corner", "masked"];
+
+    [Theory]
+    [MemberData(nameof(NotHiding))]
+    public void What_a_page_does_not_wholly_hide_is_drawn_as_ever(string backdrop)
+    {
+        using var page = new Page();
+        var scale = page.Run.Runtime.Screen.Scale;
+        var (beneath, _) = PageOver(page, backdrop == "clear corner", (node, image) =>
+        {
+            switch (backdrop)
+            {
+                case "translucent":
+                    image.Color = SKColors.White.WithAlpha(254);
+                    break;
+                case "faded page":
+                    node.AddComponent<CanvasGroup>().Alpha = 0.95f;
+                    break;
+                case "a pixel short":
+                    image.Node.Stretch(right: 1 / scale);
+                    break;
+                case "clear corner":
+                    image.Sprite = Backdrop(clearCorner: true);
+                    break;
+                case "masked":
+                    // Enlarged past the screen, but shown only inside its page, which stops short of the top.
+                    node.AddComponent<RectMask>();
+                    node.Stretch(top: 10);
+                    image.Node.Scale = new Vector2(1.3f, 1.3f);
+                    break;
+            }
+        });
+        Assert.Equal(30, page.Play(30));
+        Assert.Equal(30, beneath.Draws);
+    }
 }

@@ -31,6 +31,9 @@ public sealed class DrawContext
     /// <summary>Window pixels per canvas unit, for art that is rasterised at the window's scale.</summary>
     public float PixelScale { get; internal set; }
 
+    /// <summary>While set, nothing is drawn until this node is reached: what lies before it is hidden beneath it.</summary>
+    internal Node? DrawFrom { get; set; }
+
     /// <summary>Alpha inherited from canvas groups above the node being drawn.</summary>
     public float Alpha { get; internal set; } = 1;
 

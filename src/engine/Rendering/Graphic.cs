@@ -26,6 +26,12 @@ public abstract class Graphic : Component
     /// <remarks>A frame whose looks all match those of the frame drawn last is not drawn again.</remarks>
     protected internal virtual bool AddLook(ref HashCode look) => false;
 
+    /// <summary>Whether what the graphic drew last, and would draw again now, fills <paramref name="area"/> (window
+    /// pixels) with opaque pixels, so that nothing drawn before it can be seen there.</summary>
+    /// <param name="toPixels">The node's space to window pixels, as it is drawn now.</param>
+    /// <remarks>False whenever that cannot be told: the cost of a false answer is only a frame drawn in full.</remarks>
+    protected internal virtual bool Hides(SKRect area, Matrix3x2 toPixels) => false;
+
     /// <summary>The tint and the grey, which every graphic's look holds.</summary>
     protected void AddTint(ref HashCode look)
     {

@@ -1,13 +1,19 @@
+using System.Numerics;
 using SkiaSharp;
 
 namespace StarSand.Engine;
 
 /// <summary>Draws every canvas in sorting order, each subtree in sibling order, with one transform for all.</summary>
 /// <remarks>A frame that would show what the frame drawn last showed is not drawn: a still page then costs a walk of
-/// its tree a step, not a frame, which on a software rasteriser is most of a core.</remarks>
+/// its tree a step, not a frame, which on a software rasteriser is most of a core. Nothing is drawn, or looked at for
+/// changes, beneath an opaque backdrop that fills the viewport, as a full page over the battle: a battle moving
+/// unseen neither fills pixels nor makes a still page draw again.</remarks>
 public sealed class Renderer
 {
     static readonly SKColor BarColour = new(0x1A, 0x0E, 0x2E);
+
+    // How far below a canvas a backdrop hiding the viewport is sought: a layer's canvas, a page, the page's backdrop.
+    const int CoverDepth = 2;
     readonly Runtime _runtime;
     readonly List<Canvas> _canvases = [];
     bool _sorted = true;
@@ -75,6 +81,9 @@ public sealed class Renderer
             c.FitScreen();
     }
 
+    /// <summary>The node whose backdrop hid everything before it in the frame drawn last; null when it hid nothing.</summary>
+    public Node? Cover { get; private set; }
+
     /// <summary>Frames drawn in this run.</summary>
     public int FramesDrawn { get; private set; }
 
@@ -106,11 +115,14 @@ public sealed class Renderer
         var look = new HashCode();
         look.Add(pixelWidth);
         look.Add(pixelHeight);
-        foreach (var canvas in _canvases)
+        var (first, cover) = FindCover();
+        for (var i = first; i < _canvases.Count; i++)
         {
+            var canvas = _canvases[i];
             if (!canvas.IsSortingRoot || !canvas.IsActiveAndEnabled)
                 continue;
-            if (!AddLook(canvas.Node, canvas, ParentAlpha(canvas.Node), ref look))
+            var from = i == first ? cover : null;
+            if (!AddLook(canvas.Node, canvas, ParentAlpha(canvas.Node), ref from, ref look))
                 return true;
         }
         _lookToDraw = look.ToHashCode();
@@ -118,10 +130,17 @@ public sealed class Renderer
     }
 
     /// <summary>Adds what a subtree shows, walked as <see cref="DrawNode"/> draws it; false when a graphic cannot tell.</summary>
-    static bool AddLook(Node node, Canvas? root, float alpha, ref HashCode look)
+    static bool AddLook(Node node, Canvas? root, float alpha, ref Node? from, ref HashCode look)
     {
         if (!node.ActiveSelf)
             return true;
+        if (from is not null)
+        {
+            if (from == node)
+                from = null;
+            else if (!IsAbove(node, from))
+                return true;
+        }
         var components = node.Components;
         var hasMask = false;
         for (var i = 0; i < components.Count; i++)
@@ -141,7 +160,7 @@ public sealed class Renderer
         if (alpha <= 0.001f)
             return true;
         var placed = false;
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < components.Count && from is null; i++)
         {
             if (components[i] is not Graphic { Enabled: true } graphic)
                 continue;
@@ -162,9 +181,71 @@ public sealed class Renderer
             look.Add(node.Rect);
         }
         for (var i = 0; i < children.Count; i++)
-            if (!AddLook(children[i], root, alpha, ref look))
+            if (!AddLook(children[i], root, alpha, ref from, ref look))
                 return false;
         return true;
+    }
+
+    /// <summary>The topmost node whose graphic hides the whole viewport, and the place of its canvas in the order;
+    /// nothing drawn before it can be seen. Sought only near the top of each canvas, where a page's backdrop lies.</summary>
+    (int Canvas, Node? Node) FindCover()
+    {
+        var screen = _runtime.Screen;
+        var (x, y, w, h) = screen.Viewport;
+        // Whole pixels: a pixel the backdrop covers only in part still shows what lies beneath.
+        var area = new SKRect(MathF.Floor(x), MathF.Floor(y), MathF.Ceiling(x + w), MathF.Ceiling(y + h));
+        for (var i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = _canvases[i];
+            if (!canvas.IsSortingRoot || !canvas.IsActiveAndEnabled)
+                continue;
+            if (CoverIn(canvas.Node, canvas, ParentAlpha(canvas.Node), 0, area, screen.WorldToPixels) is { } node)
+                return (i, node);
+        }
+        return (0, null);
+    }
+
+    /// <summary>The topmost node of a subtree, down to <see cref="CoverDepth"/>, that hides <paramref name="area"/>.</summary>
+    static Node? CoverIn(Node node, Canvas root, float alpha, int depth, SKRect area, Matrix3x2 toPixels)
+    {
+        if (!node.ActiveSelf)
+            return null;
+        var components = node.Components;
+        var hasMask = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case CanvasGroup { Enabled: true } group:
+                    alpha *= group.Alpha;
+                    break;
+                case Canvas { Enabled: true } nested when nested != root && nested.OverrideSorting:
+                    return null;
+                case RectMask { Enabled: true }:
+                    hasMask = true;
+                    break;
+            }
+        }
+        // Faded, nothing in it hides anything; masked, its children show only inside the mask.
+        if (alpha < 0.999f)
+            return null;
+        var children = node.Children;
+        if (!hasMask && depth < CoverDepth)
+            for (var i = children.Count - 1; i >= 0; i--)
+                if (CoverIn(children[i], root, alpha, depth + 1, area, toPixels) is { } found)
+                    return found;
+        for (var i = components.Count - 1; i >= 0; i--)
+            if (components[i] is Graphic { Enabled: true } graphic && graphic.Hides(area, node.WorldMatrix * toPixels))
+                return node;
+        return null;
+    }
+
+    static bool IsAbove(Node node, Node below)
+    {
+        for (var n = below.Parent; n is not null; n = n.Parent)
+            if (n == node)
+                return true;
+        return false;
     }
 
     /// <summary>Draws a frame of the given pixel size.</summary>
@@ -188,12 +269,17 @@ public sealed class Renderer
         _context.Canvas = target;
         _context.RootMatrix = screen.WorldToPixels;
         _context.PixelScale = screen.Scale;
-        foreach (var canvas in _canvases)
+        var (first, cover) = FindCover();
+        Cover = cover;
+        for (var i = first; i < _canvases.Count; i++)
         {
+            var canvas = _canvases[i];
             if (!canvas.IsSortingRoot || !canvas.IsActiveAndEnabled)
                 continue;
+            _context.DrawFrom = i == first ? cover : null;
             DrawNode(canvas.Node, canvas, ParentAlpha(canvas.Node), _context);
         }
+        _context.DrawFrom = null;
         target.RestoreToCount(save);
         target.ResetMatrix();
     }
@@ -212,6 +298,13 @@ public sealed class Renderer
     {
         if (!node.ActiveSelf)
             return;
+        if (context.DrawFrom is { } from)
+        {
+            if (from == node)
+                context.DrawFrom = null;
+            else if (!IsAbove(node, from))
+                return;
+        }
         var components = node.Components;
         var hasMask = false;
         for (var i = 0; i < components.Count; i++)
@@ -232,7 +325,7 @@ public sealed class Renderer
             return;
         context.Alpha = alpha;
         var matrixSet = false;
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < components.Count && context.DrawFrom is null; i++)
         {
             if (components[i] is not Graphic { Enabled: true } graphic)
                 continue;

@@ -35,6 +35,8 @@ public class Image : Graphic
     RectF _drawn;
     float _heldScale;
     int _heldFrames;
+    // Whether the last draw filled _drawn with opaque pixels: a backdrop that hides everything beneath it.
+    bool _drewOpaque;
     (float U0, float V0, float U1, float V1) _uv;
 
     public Sprite? Sprite { get => _sprite; set => Set(ref _sprite, value); }
@@ -97,6 +99,7 @@ public class Image : Graphic
         var rect = Node.Rect;
         if (_meshDirty || rect != _meshRect)
             Rebuild(rect);
+        _drewOpaque = false;
         if (_empty)
             return;
         var paint = PaintFor(context);
@@ -111,6 +114,7 @@ public class Image : Graphic
         var b = _drawn;
         if (_sprite is null)
         {
+            _drewOpaque = paint.Color.Alpha == 255;
             context.Canvas.DrawRect(new SKRect(b.X, b.Y, b.Right, b.Top), paint);
             return;
         }
@@ -136,7 +140,22 @@ public class Image : Graphic
         var raster = _heldFrames == SettledFrames ? _sprite.RasterFitting(context.PixelScale, drawn) : _sprite.RasterFor(context.PixelScale);
         var r = raster.Source;
         var source = new SKRect(r.Left + u0 * r.Width, r.Top + (1 - v1) * r.Height, r.Left + u1 * r.Width, r.Top + (1 - v0) * r.Height);
+        _drewOpaque = paint.Color.Alpha == 255 && raster.Image.AlphaType == SKAlphaType.Opaque && _uv == (0, 0, 1, 1);
         context.DrawImage(raster.Image, source, b, paint);
+    }
+
+    protected internal override bool Hides(SKRect area, Matrix3x2 toPixels)
+    {
+        // Anything changed since the last draw may change what it covers: the next frame is drawn in full.
+        if (!_drewOpaque || _meshDirty || Node.Rect != _meshRect || Color.Alpha != 255)
+            return false;
+        if (MathF.Abs(toPixels.M12) > 1e-5f || MathF.Abs(toPixels.M21) > 1e-5f)
+            return false;
+        var a = Vector2.Transform(new Vector2(_drawn.X, _drawn.Y), toPixels);
+        var c = Vector2.Transform(new Vector2(_drawn.Right, _drawn.Top), toPixels);
+        const float slack = 0.01f;
+        return MathF.Min(a.X, c.X) <= area.Left + slack && MathF.Max(a.X, c.X) >= area.Right - slack
+               && MathF.Min(a.Y, c.Y) <= area.Top + slack && MathF.Max(a.Y, c.Y) >= area.Bottom - slack;
     }
 
     SKPaint PaintFor(DrawContext context)

@@ -190,4 +190,20 @@ public sealed class CooperationTests
         server.Stop();
         GameRun.TryDelete(folderA);
     }
+
+    [Fact]
+    public void The_hub_hides_the_battle_beneath_it_and_shows_the_same_picture_without_drawing_it()
+    {
+        using var run = new RewardRun(showFeatures: true);
+        var hub = run.OpenHub();
+        run.Tap(run.Game.WaitFor<UICooperInvite>(), "content/back_btn");
+        run.Game.Seconds(UICooperInvite.FlightSeconds + 0.6);
+        var renderer = run.Game.Runtime.Renderer;
+        // Drawn in full the first time, when the backdrop's pixels are not yet known to be opaque.
+        using var full = run.Game.Run.Capture();
+        Assert.Null(renderer.Cover);
+        using var hidden = run.Game.Run.Capture();
+        Assert.Same(hub.Node.Find("bg"), renderer.Cover);
+        Assert.Equal(full.Bytes, hidden.Bytes);
+    }
 }
