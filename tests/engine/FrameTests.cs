@@ -149,13 +149,15 @@ public class FrameTests
         return (beneath, backdrop);
     }
 
-    public static TheoryData<string> Hiding => ["colour", "picture", "enlarged", "behind a still label"];
+    public static TheoryData<string> Hiding => ["colour", "picture", "enlarged", "behind a still label", "picture, bars of part of a pixel"];
 
     [Theory]
     [MemberData(nameof(Hiding))]
     public void What_an_opaque_page_hides_is_not_drawn_and_the_still_page_over_it_is_not_drawn_again(string backdrop)
     {
         using var page = new Page();
+        if (backdrop.EndsWith("part of a pixel", StringComparison.Ordinal))
+            page.Run.Platform.PixelSize = (734, 1304);
         var (beneath, image) = PageOver(page, backdrop != "colour", (node, image) =>
         {
             if (backdrop == "enlarged")
@@ -172,13 +174,17 @@ public class FrameTests
         Assert.Equal(31, beneath.Draws);
     }
 
-    public static TheoryData<string> NotHiding => ["translucent", "faded page", "a pixel short", "clear corner", "masked"];
+    public static TheoryData<string> NotHiding =>
+        ["translucent", "faded page", "a pixel short", "clear corner", "masked", "colour, bars of part of a pixel"];
 
     [Theory]
     [MemberData(nameof(NotHiding))]
     public void What_a_page_does_not_wholly_hide_is_drawn_as_ever(string backdrop)
     {
         using var page = new Page();
+        // The viewport's edges fall a quarter into a pixel, which a smoothed rectangle leaves partly uncovered.
+        if (backdrop.EndsWith("part of a pixel", StringComparison.Ordinal))
+            page.Run.Platform.PixelSize = (734, 1304);
         var scale = page.Run.Runtime.Screen.Scale;
         var (beneath, _) = PageOver(page, backdrop == "clear corner", (node, image) =>
         {

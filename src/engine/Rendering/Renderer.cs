@@ -192,8 +192,8 @@ public sealed class Renderer
     {
         var screen = _runtime.Screen;
         var (x, y, w, h) = screen.Viewport;
-        // Whole pixels: a pixel the backdrop covers only in part still shows what lies beneath.
-        var area = new SKRect(MathF.Floor(x), MathF.Floor(y), MathF.Ceiling(x + w), MathF.Ceiling(y + h));
+        // Drawing is clipped to the viewport, pixel centres deciding where its edge falls within a pixel.
+        var area = new SKRect(x, y, x + w, y + h);
         for (var i = _canvases.Count - 1; i >= 0; i--)
         {
             var canvas = _canvases[i];

@@ -151,6 +151,10 @@ public class Image : Graphic
             return false;
         if (MathF.Abs(toPixels.M12) > 1e-5f || MathF.Abs(toPixels.M21) > 1e-5f)
             return false;
+        // A plain rectangle is drawn smoothed, so a pixel it covers in part blends with what lies beneath; an upright
+        // picture is not, and covers every pixel whose centre it holds, as the clip does.
+        if (_sprite is null)
+            area = new SKRect(MathF.Floor(area.Left), MathF.Floor(area.Top), MathF.Ceiling(area.Right), MathF.Ceiling(area.Bottom));
         var a = Vector2.Transform(new Vector2(_drawn.X, _drawn.Y), toPixels);
         var c = Vector2.Transform(new Vector2(_drawn.Right, _drawn.Top), toPixels);
         const float slack = 0.01f;
