@@ -142,21 +142,8 @@ public sealed class Renderer
                 return true;
         }
         var components = node.Components;
-        var hasMask = false;
-        for (var i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case CanvasGroup { Enabled: true } group:
-                    alpha *= group.Alpha;
-                    break;
-                case Canvas { Enabled: true } nested when nested != root && nested.OverrideSorting:
-                    return true;
-                case RectMask { Enabled: true }:
-                    hasMask = true;
-                    break;
-            }
-        }
+        if (!Within(components, root, ref alpha, out var hasMask))
+            return true;
         if (alpha <= 0.001f)
             return true;
         var placed = false;
@@ -211,21 +198,8 @@ public sealed class Renderer
         if (!node.ActiveSelf)
             return null;
         var components = node.Components;
-        var hasMask = false;
-        for (var i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case CanvasGroup { Enabled: true } group:
-                    alpha *= group.Alpha;
-                    break;
-                case Canvas { Enabled: true } nested when nested != root && nested.OverrideSorting:
-                    return null;
-                case RectMask { Enabled: true }:
-                    hasMask = true;
-                    break;
-            }
-        }
+        if (!Within(components, root, ref alpha, out var hasMask))
+            return null;
         // Faded, nothing in it hides anything; masked, its children show only inside the mask.
         if (alpha < 0.999f)
             return null;
@@ -238,6 +212,28 @@ public sealed class Renderer
             if (components[i] is Graphic { Enabled: true } graphic && graphic.Hides(area, node.WorldMatrix * toPixels))
                 return node;
         return null;
+    }
+
+    /// <summary>Reads a node's components as every walk of the tree does: the alpha its canvas groups bring, and
+    /// whether a mask clips its children; false when it is a canvas that sorts on its own, drawn in a walk of its own.</summary>
+    static bool Within(IReadOnlyList<Component> components, Canvas? root, ref float alpha, out bool hasMask)
+    {
+        hasMask = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case CanvasGroup { Enabled: true } group:
+                    alpha *= group.Alpha;
+                    break;
+                case Canvas { Enabled: true } nested when nested != root && nested.OverrideSorting:
+                    return false;
+                case RectMask { Enabled: true }:
+                    hasMask = true;
+                    break;
+            }
+        }
+        return true;
     }
 
     static bool IsAbove(Node node, Node below)
@@ -306,21 +302,8 @@ public sealed class Renderer
                 return;
         }
         var components = node.Components;
-        var hasMask = false;
-        for (var i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case CanvasGroup { Enabled: true } group:
-                    alpha *= group.Alpha;
-                    break;
-                case Canvas { Enabled: true } nested when nested != root && nested.OverrideSorting:
-                    return;
-                case RectMask { Enabled: true }:
-                    hasMask = true;
-                    break;
-            }
-        }
+        if (!Within(components, root, ref alpha, out var hasMask))
+            return;
         if (alpha <= 0.001f)
             return;
         context.Alpha = alpha;
