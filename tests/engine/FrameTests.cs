@@ -134,19 +134,22 @@ public class FrameTests
         return new Sprite("backdrop", recorder.EndRecording(), new Vector2(720, 1280), new Vector2(0.5f, 0.5f));
     }
 
-    /// <summary>A page in a canvas above the moving one, its backdrop stretched over the screen, then changed.</summary>
-    static (Restless Beneath, Image Backdrop) PageOver(Page page, bool picture, Action<Node, Image> change)
+    /// <summary>A page in a canvas above the moving one, its backdrop stretched over the screen, then changed; in a
+    /// window whose viewport's edges fall a quarter into a pixel when its name says "part of a pixel".</summary>
+    static (Restless Beneath, Image Backdrop) PageOver(Page page, string name, bool picture, Action<Node, Image> change)
     {
+        if (name.EndsWith("part of a pixel", StringComparison.Ordinal))
+            page.Run.Platform.PixelSize = (734, 1304);
         var beneath = page.Backdrop.AddChild(new Node("battle") { Size = new Vector2(50, 50) }).AddComponent<Restless>();
         var over = Build.Canvas(page.Run, order: 10, name: "Pages");
         var node = over.AddChild(new Node("page"));
         node.Stretch();
-        var backdrop = node.AddChild(new Node("bg")).AddComponent<Image>();
-        backdrop.Node.Stretch();
+        var image = node.AddChild(new Node("bg")).AddComponent<Image>();
+        image.Node.Stretch();
         if (picture)
-            backdrop.Sprite = Backdrop(clearCorner: false);
-        change(node, backdrop);
-        return (beneath, backdrop);
+            image.Sprite = Backdrop(clearCorner: false);
+        change(node, image);
+        return (beneath, image);
     }
 
     public static TheoryData<string> Hiding => ["colour", "picture", "enlarged", "behind a still label", "picture, bars of part of a pixel"];
@@ -156,9 +159,7 @@ public class FrameTests
     public void What_an_opaque_page_hides_is_not_drawn_and_the_still_page_over_it_is_not_drawn_again(string backdrop)
     {
         using var page = new Page();
-        if (backdrop.EndsWith("part of a pixel", StringComparison.Ordinal))
-            page.Run.Platform.PixelSize = (734, 1304);
-        var (beneath, image) = PageOver(page, backdrop != "colour", (node, image) =>
+        var (beneath, image) = PageOver(page, backdrop, backdrop != "colour", (node, image) =>
         {
             if (backdrop == "enlarged")
                 image.Node.Scale = new Vector2(1.3f, 1.3f);
@@ -182,11 +183,9 @@ public class FrameTests
     public void What_a_page_does_not_wholly_hide_is_drawn_as_ever(string backdrop)
     {
         using var page = new Page();
-        // The viewport's edges fall a quarter into a pixel, which a smoothed rectangle leaves partly uncovered.
-        if (backdrop.EndsWith("part of a pixel", StringComparison.Ordinal))
-            page.Run.Platform.PixelSize = (734, 1304);
         var scale = page.Run.Runtime.Screen.Scale;
-        var (beneath, _) = PageOver(page, backdrop == "clear corner", (node, image) =>
+        // A smoothed rectangle leaves the pixels at the viewport's edges partly uncovered.
+        var (beneath, _) = PageOver(page, backdrop, backdrop == "clear corner", (node, image) =>
         {
             switch (backdrop)
             {
