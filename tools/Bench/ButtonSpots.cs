@@ -33,6 +33,9 @@ sealed record ButtonSpots(Vector2 Agree, Vector2 Spawn, Vector2 QuickMerge, Vect
 
     public const string NewPet = nameof(UIUnLockNewPet);
 
+    /// <summary>The stake the game offers to unlock when a level is passed.</summary>
+    public const string StakeChoice = nameof(stakeChoose_view);
+
     const double PageSeconds = 4;
 
     // Pages the game opens by itself that a busy twin may never meet: a lost level's, a full board's, the energy offer.
@@ -225,4 +228,15 @@ sealed record PageSpots(string Name, Vector2 Open, IReadOnlyList<Vector2> Closes
 
 /// <summary>How a page is left: its ways out, and the button that takes its offer, if it has one; and how often the
 /// twin saw it open.</summary>
-sealed record PageExit(IReadOnlyList<Vector2> WayOuts, Vector2? Offer, int Seen);
+sealed record PageExit(IReadOnlyList<Vector2> WayOuts, Vector2? Offer, int Seen)
+{
+    /// <summary>The spots to press in turn to leave the page. The energy offer and a stake to unlock are taken first, as
+    /// the headless busy player takes them: declined, the board is left short of energy or of stakes. A new pet's page is
+    /// closed first, as its reward flies home slowly; other offers are left.</summary>
+    public List<Vector2> Presses(string page) => (page, Offer) switch
+    {
+        (ButtonSpots.EnergyOffer or ButtonSpots.StakeChoice, { } offer) => [offer, .. WayOuts],
+        (ButtonSpots.NewPet, { } reward) => [.. WayOuts, reward],
+        _ => [.. WayOuts],
+    };
+}

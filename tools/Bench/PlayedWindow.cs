@@ -400,10 +400,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             {
                 var page = _guesses[_guess % _guesses.Count];
                 var exit = spots.Exits[page];
-                // Out of energy the offer is taken; a new pet's page is closed, as its reward flies home slowly.
-                List<Vector2> presses = page == ButtonSpots.EnergyOffer && exit.Offer is { } offer
-                    ? [offer, .. exit.WayOuts]
-                    : page == ButtonSpots.NewPet && exit.Offer is { } reward ? [.. exit.WayOuts, reward] : [.. exit.WayOuts];
+                var presses = exit.Presses(page);
                 presses.RemoveAll(p => _tried.Exists(t => Vector2.Distance(t, p) < 0.01f));
                 if (presses.Count > 0 && now - _guessSince < (_guess == 0 ? FirstGuess : OtherGuess))
                 {
