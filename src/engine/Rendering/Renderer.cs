@@ -21,6 +21,7 @@ public sealed class Renderer
     DrawContext? _context;
     int? _drawnLook;
     int? _lookToDraw;
+    (int Canvas, Node? Node)? _coverToDraw;
     bool _unseen;
 
     internal Renderer(Runtime runtime) => _runtime = runtime;
@@ -107,6 +108,7 @@ public sealed class Renderer
     public bool NeedsFrame(int pixelWidth, int pixelHeight)
     {
         _lookToDraw = null;
+        _coverToDraw = null;
         if (_unseen)
             return false;
         _runtime.Screen.Resize(pixelWidth, pixelHeight);
@@ -115,7 +117,7 @@ public sealed class Renderer
         var look = new HashCode();
         look.Add(pixelWidth);
         look.Add(pixelHeight);
-        var (first, cover) = FindCover();
+        var (first, cover) = (_coverToDraw = FindCover()).Value;
         for (var i = first; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
@@ -134,13 +136,8 @@ public sealed class Renderer
     {
         if (!node.ActiveSelf)
             return true;
-        if (from is not null)
-        {
-            if (from == node)
-                from = null;
-            else if (!IsAbove(node, from))
-                return true;
-        }
+        if (Hidden(node, ref from))
+            return true;
         var components = node.Components;
         if (!Within(components, root, ref alpha, out var hasMask))
             return true;
@@ -236,6 +233,20 @@ public sealed class Renderer
         return true;
     }
 
+    /// <summary>Whether a subtree lies wholly before <paramref name="from"/>, the cover, and so beneath it; reaching
+    /// the cover clears it, and from there on everything is drawn.</summary>
+    static bool Hidden(Node node, ref Node? from)
+    {
+        if (from is null)
+            return false;
+        if (from == node)
+        {
+            from = null;
+            return false;
+        }
+        return !IsAbove(node, from);
+    }
+
     static bool IsAbove(Node node, Node below)
     {
         for (var n = below.Parent; n is not null; n = n.Parent)
@@ -248,9 +259,11 @@ public sealed class Renderer
     public void Render(SKCanvas target, int pixelWidth, int pixelHeight)
     {
         FramesDrawn++;
-        // Known only when the frame was asked for through NeedsFrame just before.
+        // Known only when the frame was asked for through NeedsFrame just before, as is the cover it found.
         _drawnLook = _lookToDraw;
         _lookToDraw = null;
+        var planned = _coverToDraw;
+        _coverToDraw = null;
         RasterPage.BeginFrame();
         var screen = _runtime.Screen;
         screen.Resize(pixelWidth, pixelHeight);
@@ -265,7 +278,7 @@ public sealed class Renderer
         _context.Canvas = target;
         _context.RootMatrix = screen.WorldToPixels;
         _context.PixelScale = screen.Scale;
-        var (first, cover) = FindCover();
+        var (first, cover) = planned ?? FindCover();
         Cover = cover;
         for (var i = first; i < _canvases.Count; i++)
         {
@@ -294,13 +307,10 @@ public sealed class Renderer
     {
         if (!node.ActiveSelf)
             return;
-        if (context.DrawFrom is { } from)
-        {
-            if (from == node)
-                context.DrawFrom = null;
-            else if (!IsAbove(node, from))
-                return;
-        }
+        var from = context.DrawFrom;
+        if (Hidden(node, ref from))
+            return;
+        context.DrawFrom = from;
         var components = node.Components;
         if (!Within(components, root, ref alpha, out var hasMask))
             return;
