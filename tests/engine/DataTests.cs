@@ -296,19 +296,32 @@ public class DataTests
         Assert.Throws<FormatException>(() => AudioClip.FromWav("bad", "RIFX0000WAVE"u8));
     }
 
-    [Fact]
-    public void A_web_request_that_gets_no_answer_ends_as_a_timeout()
+    [Theory]
+    // Awaited from a run stepped by hand, the steps once ran the run's clock many times faster than the wall's, so a
+    // request given 2 s timed out after a tenth of that: the reply after 400 ms was taken for a timeout.
+    [InlineData(400, 2000, false)]
+    [InlineData(-1, 200, true)]
+    public void A_web_request_times_out_when_its_time_has_passed_on_the_wall_clock(int answerAfterMs, int timeoutMs, bool timedOut)
     {
         using var run = new HeadlessRun();
         var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         listener.Start();
         try
         {
+            if (answerAfterMs >= 0)
+                _ = Task.Run(async () =>
+                {
+                    using var client = await listener.AcceptTcpClientAsync();
+                    await Task.Delay(answerAfterMs);
+                    await client.GetStream().WriteAsync("HTTP/1.1 200 OK\r\nContent-Length: 2\r\nConnection: close\r\n\r\nok"u8.ToArray());
+                });
             var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
-            var task = run.Runtime.Web.SendAsync(HttpMethod.Post, $"http://127.0.0.1:{port}/api/x", [1, 2], null, TimeSpan.FromMilliseconds(200));
-            var result = run.AwaitReal(task, TimeSpan.FromSeconds(5));
-            Assert.True(result.TimedOut);
-            Assert.True(result.IsNetworkError);
+            var result = run.AwaitReal(run.Runtime.Web.SendAsync(HttpMethod.Post, $"http://127.0.0.1:{port}/api/x", [1, 2], null,
+                TimeSpan.FromMilliseconds(timeoutMs)), TimeSpan.FromSeconds(10));
+            Assert.Equal(timedOut, result.TimedOut);
+            Assert.Equal(timedOut, result.IsNetworkError);
+            if (!timedOut)
+                Assert.Equal("ok"u8.ToArray(), result.Body);
         }
         finally
         {

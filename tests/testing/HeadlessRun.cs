@@ -68,12 +68,19 @@ public sealed class HeadlessRun : IDisposable
     }
 
     /// <summary>Steps until a task that waits on the outside world (a socket, a server) ends, within real time.</summary>
+    /// <remarks>The run's clock is stepped no faster than the wall's: a request's time-out counts the run's clock, and
+    /// stepped flat out it ran out long before the outside world had had that long to answer.</remarks>
     public T AwaitReal<T>(Task<T> task, TimeSpan limit)
     {
-        var deadline = DateTime.UtcNow + limit;
-        while (!task.IsCompleted && DateTime.UtcNow < deadline)
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        var stepped = TimeSpan.Zero;
+        while (!task.IsCompleted && wall.Elapsed < limit)
         {
-            Frames();
+            if (stepped <= wall.Elapsed)
+            {
+                Frames();
+                stepped += TimeSpan.FromSeconds(GameClock.StepSeconds);
+            }
             if (!task.IsCompleted)
                 Thread.Sleep(1);
         }
