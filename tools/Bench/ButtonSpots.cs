@@ -25,6 +25,11 @@ sealed record ButtonSpots(Vector2 Agree, Vector2 Spawn, Vector2 QuickMerge, Vect
     /// <summary>The highest pet level, which merges no further.</summary>
     public int TopPet { get; init; }
 
+    /// <summary>Which levels, by the saved 0-based index, bring a boss; past the last row the last row repeats.</summary>
+    public IReadOnlyList<bool> Bosses { get; init; } = [];
+
+    public bool IsBoss(int level) => Bosses.Count > 0 && Bosses[Math.Clamp(level, 0, Bosses.Count - 1)];
+
     public const string EnergyOffer = nameof(UISupplyEnergy);
 
     public const string LostLevel = nameof(settleFail_view);
@@ -36,10 +41,17 @@ sealed record ButtonSpots(Vector2 Agree, Vector2 Spawn, Vector2 QuickMerge, Vect
     /// <summary>The stake the game offers to unlock when a level is passed.</summary>
     public const string StakeChoice = nameof(stakeChoose_view);
 
+    /// <summary>A boss half-way down its path offers to start every stake's buff at once.</summary>
+    public const string BossBuff = nameof(AllStakeAddBuff_view);
+
+    /// <summary>A merge to three below the best pet is offered three levels more.</summary>
+    public const string FreeLevelUp = nameof(UIFreeLevelUp);
+
     const double PageSeconds = 4;
 
-    // Pages the game opens by itself that a busy twin may never meet: a lost level's, a full board's, the energy offer.
-    static readonly string[] SelfOpened = [settleFail_view.PATH, UINoStake.PATH, UISupplyEnergy.PATH];
+    // Pages the game opens by itself that a busy twin may never meet: a lost level's, a full board's, the energy offer,
+    // and a boss's buff, which a strong board kills before it is half-way down.
+    static readonly string[] SelfOpened = [settleFail_view.PATH, UINoStake.PATH, UISupplyEnergy.PATH, AllStakeAddBuff_view.PATH];
     const double Glance = 0.1;
 
     // Game seconds a page may take to be left; past the page handler's patience, so that a page whose buttons are
@@ -78,6 +90,7 @@ sealed record ButtonSpots(Vector2 Agree, Vector2 Spawn, Vector2 QuickMerge, Vect
             Posts = posts,
             Grip = grip,
             TopPet = top,
+            Bosses = BossLevels(),
         };
         foreach (var address in SelfOpened)
         {
@@ -93,6 +106,12 @@ sealed record ButtonSpots(Vector2 Agree, Vector2 Spawn, Vector2 QuickMerge, Vect
             spots = spots with { LaterPages = FindPages(table, Spot, exits) };
         }
         return spots with { Exits = exits.Pages() };
+    }
+
+    static bool[] BossLevels()
+    {
+        var table = Zorvik.GetCfg<Game.Cfg.LevelCfg>() ?? throw new InvalidOperationException("no level table");
+        return [.. Enumerable.Range(0, table.GetEntryCount()).Select(i => table.GetEntryByIndex(i)!.mIsBoss)];
     }
 
     /// <summary>Where a pet's middle stands from its post: one pet spawned and looked at.</summary>
@@ -230,13 +249,15 @@ sealed record PageSpots(string Name, Vector2 Open, IReadOnlyList<Vector2> Closes
 /// twin saw it open.</summary>
 sealed record PageExit(IReadOnlyList<Vector2> WayOuts, Vector2? Offer, int Seen)
 {
-    /// <summary>The spots to press in turn to leave the page. The energy offer and a stake to unlock are taken first, as
-    /// the headless busy player takes them: declined, the board is left short of energy or of stakes. A new pet's page is
-    /// closed first, as its reward flies home slowly; other offers are left.</summary>
+    /// <summary>The spots to press in turn to leave the page. Its offer is taken first, as the headless busy player
+    /// takes every one: declined, the board is left short of energy, stakes, levels or a boss's buff, and the play
+    /// stalls at a level it cannot pass. A new pet's page is closed first, as its reward flies home slowly; a lost
+    /// level's remedies only open the energy offer, which the game opens itself once the energy runs out.</summary>
     public List<Vector2> Presses(string page) => (page, Offer) switch
     {
-        (ButtonSpots.EnergyOffer or ButtonSpots.StakeChoice, { } offer) => [offer, .. WayOuts],
         (ButtonSpots.NewPet, { } reward) => [.. WayOuts, reward],
+        (ButtonSpots.LostLevel, _) => [.. WayOuts],
+        (_, { } offer) => [offer, .. WayOuts],
         _ => [.. WayOuts],
     };
 }

@@ -88,6 +88,8 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             report.Note($"resident memory by kind at the end: {ByKind(figures)}; shares counted in part (PSS) {Report.Mb(figures.ProportionalBytes())}");
             StartupBench.Stop(game);
             var highest = HighestPet(data);
+            if (LevelIndex(SaveFile.In(data, nameof(QKL.Data.LevelData))) is { } index)
+                report.Note($"game level reached {index + 1}");
             report.Figure("highest pet level reached", highest.ToString(CultureInfo.InvariantCulture), PetLevelAsked.ToString(CultureInfo.InvariantCulture), highest >= PetLevelAsked);
         }
         finally
@@ -133,6 +135,9 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         return highest;
     }
 
+    /// <summary>The level being played, 0-based, as the level's save file holds it.</summary>
+    static int? LevelIndex(SaveFile saved) => saved.Read() is { } level && level.TryGetProperty("mLvIndex", out var index) ? index.GetInt32() : null;
+
     static string Counts(IReadOnlyDictionary<string, int> counts)
         => counts.Count == 0 ? "none" : string.Join(", ", counts.OrderBy(c => c.Key, StringComparer.Ordinal).Select(c => $"{c.Key} x{c.Value}"));
 
@@ -162,6 +167,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         readonly Stopwatch _played = Stopwatch.StartNew();
         readonly SaveFile _board = SaveFile.In(data, nameof(QKL.Data.ShowItemsData));
         readonly SaveFile _energy = SaveFile.In(data, nameof(QKL.Data.EnergyData));
+        readonly SaveFile _level = SaveFile.In(data, nameof(QKL.Data.LevelData));
         readonly Random _random = new(1);
         readonly Dictionary<string, int> _opened = [];
         readonly Dictionary<string, int> _left = [];
@@ -202,7 +208,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         public int HighestSeen => _highest;
 
         /// <summary>Reads of a save file that found it half written, the last good read kept.</summary>
-        public int Misses => _board.Misses + _energy.Misses;
+        public int Misses => _board.Misses + _energy.Misses + _level.Misses;
 
         /// <summary>Whether the game has gone on far enough for the pages found later on the twin.</summary>
         public bool Later { get; set; }
@@ -430,6 +436,12 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
                 guesses.Add(ButtonSpots.FullBoard);
             if (_lastFeature.Page is { } feature && _played.Elapsed - _lastFeature.At < TimeSpan.FromSeconds(10))
                 guesses.Add(feature);
+            // A boss level's buff offer comes while the boss walks, and left unanswered it holds the board until the
+            // boss has won: before the lost level's page, which comes only once it has.
+            if (LevelIndex(_level) is { } level && spots.IsBoss(level))
+                guesses.Add(ButtonSpots.BossBuff);
+            if (_lastMove is BoardMove.Merge)
+                guesses.Add(ButtonSpots.FreeLevelUp);
             guesses.Add(ButtonSpots.LostLevel);
             // Then the pages left so far, the latest first, and the pages the twin saw open most often.
             guesses.AddRange(_leftLately);

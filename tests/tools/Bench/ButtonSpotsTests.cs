@@ -2,25 +2,46 @@ using StarSand.Tools.Bench;
 
 namespace StarSand.Tools.Tests.Bench;
 
+/// <summary>The spots found once on a headless twin, shared by the tests that read them.</summary>
+public sealed class TwinSpots
+{
+    internal ButtonSpots Spots { get; } = ButtonSpots.Find(laterMinutes: 0);
+}
+
 [Collection(nameof(GameRuns))]
-public class ButtonSpotsTests
+public class ButtonSpotsTests(TwinSpots twin) : IClassFixture<TwinSpots>
 {
     [Fact]
     public void A_feature_that_opens_a_popup_over_its_page_is_left_through_both_the_popup_first()
     {
         // The cooperation page opens the invite code's popup over itself at first; left through the popup alone, the
         // page stayed open behind, and the played player's presses on it opened the popup again and again.
-        var cooperation = ButtonSpots.Find(laterMinutes: 0).Pages.Single(p => p.Name == "Cooperation");
+        var cooperation = twin.Spots.Pages.Single(p => p.Name == "Cooperation");
         Assert.Equal("UICooperInvite", cooperation.Page);
         Assert.Equal(2, cooperation.Closes.Count);
         Assert.NotEqual(cooperation.Closes[0], cooperation.Closes[1]);
     }
 
+    [Fact]
+    public void The_boss_buff_that_a_strong_board_never_sees_is_known_and_looked_for_on_boss_levels()
+    {
+        // A busy twin kills each boss before it is half-way down, so the buff's page was never met: the played player,
+        // weaker, could not leave it, and the boss it held the board for won game level 20 again and again.
+        var buff = twin.Spots.Exits[ButtonSpots.BossBuff];
+        Assert.NotNull(buff.Offer);
+        Assert.NotEmpty(buff.WayOuts);
+        // Saved 0-based: game levels 5 and 20 bring bosses, 19 does not, and past the table its last row repeats.
+        Assert.Equal([true, true, false], new[] { 4, 19, 18 }.Select(twin.Spots.IsBoss));
+        Assert.Equal(twin.Spots.Bosses[^1], twin.Spots.IsBoss(100_000));
+    }
+
     public static TheoryData<string, int[]> Leaving => new()
     {
-        // As the headless busy player does, whose offers taken include the stake to unlock; the played one declined it.
+        // As the headless busy player does, who takes every offer; the played one declined stakes, levels and buffs.
         { ButtonSpots.StakeChoice, [9, 1, 2] },
         { ButtonSpots.EnergyOffer, [9, 1, 2] },
+        { ButtonSpots.BossBuff, [9, 1, 2] },
+        { ButtonSpots.FreeLevelUp, [9, 1, 2] },
         { ButtonSpots.NewPet, [1, 2, 9] },
         { ButtonSpots.LostLevel, [1, 2] },
     };
