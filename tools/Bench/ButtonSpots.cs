@@ -250,9 +250,9 @@ sealed record PageSpots(string Name, Vector2 Open, IReadOnlyList<Vector2> Closes
 sealed record PageExit(IReadOnlyList<Vector2> WayOuts, Vector2? Offer, int Seen)
 {
     /// <summary>The spots to press in turn to leave the page. Its offer is taken first, as the headless busy player
-    /// takes every one: declined, the board is left short of energy, stakes, levels or a boss's buff, and the play
-    /// stalls at a level it cannot pass. A new pet's page is closed first, as its reward flies home slowly; a lost
-    /// level's remedies only open the energy offer, which the game opens itself once the energy runs out.</summary>
+    /// takes every one: declined, the board is left short of energy, stakes, levels or a boss's buff. A new pet's page
+    /// is closed first, as its reward flies home slowly; a lost level's remedies only open the energy offer, which the
+    /// game opens itself once the energy runs out.</summary>
     public List<Vector2> Presses(string page) => (page, Offer) switch
     {
         (ButtonSpots.NewPet, { } reward) => [.. WayOuts, reward],

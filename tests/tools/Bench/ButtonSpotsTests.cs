@@ -26,7 +26,7 @@ public class ButtonSpotsTests(TwinSpots twin) : IClassFixture<TwinSpots>
     public void The_boss_buff_that_a_strong_board_never_sees_is_known_and_looked_for_on_boss_levels()
     {
         // A busy twin kills each boss before it is half-way down, so the buff's page was never met: the played player,
-        // weaker, could not leave it, and the boss it held the board for won game level 20 again and again.
+        // weaker, met it without knowing its buttons, and the page held the board while the boss walked on.
         var buff = twin.Spots.Exits[ButtonSpots.BossBuff];
         Assert.NotNull(buff.Offer);
         Assert.NotEmpty(buff.WayOuts);
