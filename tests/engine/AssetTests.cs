@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SkiaSharp;
 using Xunit;
 
@@ -203,18 +205,26 @@ public class AssetTests
         Assert.NotEqual(IntPtr.Zero, later.Handle);
     }
 
-    /// <summary>A GPU whose textures are copies in main memory, so that what was moved can be read.</summary>
+    /// <summary>A GPU whose textures are copies in main memory, so that what was moved can be read; it notes the
+    /// thread each texture is freed on, as a real GPU's may be freed only on the thread that draws.</summary>
     sealed class CopyingGpu : IGpuImages, IDisposable
     {
         public CopyingGpu() => GpuImages.Attach(this);
 
         public int Uploads { get; private set; }
 
+        public ConcurrentQueue<int> FreedOn { get; } = new();
+
         public SKImage? Upload(SKImage raster)
         {
             Uploads++;
-            using var pixels = raster.PeekPixels();
-            return SKImage.FromPixelCopy(pixels);
+            var copy = new SKBitmap(new SKImageInfo(raster.Width, raster.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+            raster.ReadPixels(copy.Info, copy.GetPixels(), copy.RowBytes, 0, 0);
+            return SKImage.FromPixels(copy.PeekPixels(), (_, held) =>
+            {
+                FreedOn.Enqueue(Environment.CurrentManagedThreadId);
+                ((SKBitmap)held!).Dispose();
+            }, copy);
         }
 
         public SKImage? ReadBack(SKImage texture, SKRectI region) => texture.Subset(region)?.ToRasterImage(true);
@@ -258,6 +268,63 @@ public class AssetTests
         RasterPage.BeginFrame();
         RasterPage.BeginFrame();
         Assert.Equal(IntPtr.Zero, before.Handle);
+    }
+
+    [Fact]
+    public void A_texture_let_go_is_freed_on_the_drawing_thread_once_no_frame_in_flight_draws_it()
+    {
+        using var gpu = new CopyingGpu();
+        var drawing = Environment.CurrentManagedThreadId;
+        static void Frames(int count)
+        {
+            for (var i = 0; i < count; i++)
+                RasterPage.BeginFrame();
+        }
+
+        // Drawn at more scales than large art keeps: the oldest scale's texture goes.
+        var wide = SvgSprite.Parse("wide", Art.Square(RasterPage.LargestPacked + 10, 20, "#0f0"));
+        foreach (var scale in new[] { 1f, 1.5f, 2f, 2.5f })
+            _ = wide.RasterFor(scale);
+        Frames(2);
+        Assert.Equal([drawing], gpu.FreedOn);
+
+        // A page on the GPU whose regions were all given back.
+        using var square = new SKBitmap(new SKImageInfo(330, 330, SKColorType.Rgba8888, SKAlphaType.Premul));
+        square.Erase(SKColors.Blue);
+        var mine = new List<(RasterPage Page, int Version)>();
+        RasterPage? fresh = null;
+        while (fresh is not { IsSealed: true })
+        {
+            var (page, _, version) = RasterPage.Pack(square.PeekPixels())!.Value;
+            mine.Add((page, version));
+            if (version == 1)
+                fresh ??= page;
+        }
+        _ = fresh.ImageHolding(mine.Where(m => m.Page == fresh).Max(m => m.Version));
+        Frames(RasterPage.SealedFramesKept);
+        _ = fresh.ImageHolding(1);
+        Assert.True(fresh.OnGpu);
+        foreach (var (page, _) in mine.Where(m => m.Page == fresh))
+            page.Release();
+        Frames(2);
+        Assert.Equal([drawing, drawing], gpu.FreedOn);
+
+        // A sprite nothing holds any more takes its textures with it, a large raster's and a nine-slice's.
+        DrawnAndLetGo(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Frames(2);
+        Assert.Equal(Enumerable.Repeat(drawing, 4), gpu.FreedOn);
+        GC.KeepAlive(wide);
+        foreach (var (page, _) in mine.Where(m => m.Page != fresh))
+            page.Release();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void DrawnAndLetGo(float scale)
+    {
+        _ = SvgSprite.Parse("tall", Art.Square(20, RasterPage.LargestPacked + 10, "#00f")).RasterFor(scale);
+        _ = SvgSprite.Parse("panel", Art.Panel).DrawnImageFor(scale);
     }
 
     [Fact]

@@ -59,7 +59,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             var early = figures.ResidentBytes();
             var byKindEarly = $"{ByKind(figures)}; shares counted in part (PSS) {Report.Mb(figures.ProportionalBytes())}";
             var battleFrames = frameRate.Mark();
-            var battle = await play.Measuring(options.CpuSample);
+            var (battle, battleRasteriser) = await play.Measuring(options.CpuSample);
             var battleRate = frameRate.Since(battleFrames);
             await play.For(options.Minutes - options.EarlyMinutes - options.CpuSample.TotalMinutes);
             var late = figures.ResidentBytes();
@@ -73,7 +73,8 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             report.Figure($"resident memory, {options.EarlyMinutes:0.##} -> {options.Minutes:0.##} min", $"{Report.Mb(early)} -> {Report.Mb(late)}",
                 $"no larger (±{GrowthTolerance:P0})", late <= early * (1 + GrowthTolerance));
             report.Figure("CPU, still page (privacy page)", Cores(still), Cores(IdleLimit), still <= IdleLimit);
-            report.Figure($"CPU, battle as played, first {options.CpuSample.TotalSeconds:0} s after minute {options.EarlyMinutes:0.##}", Cores(battle), "below " + Cores(BattleBefore), battle < BattleBefore);
+            report.Figure($"CPU, battle as played, first {options.CpuSample.TotalSeconds:0} s after minute {options.EarlyMinutes:0.##}",
+                $"{Cores(battle)} ({Cores(battleRasteriser)} the rasteriser's)", "below " + Cores(BattleBefore), battle < BattleBefore);
             var busiest = Math.Max(play.Busiest, battle);
             report.Figure("CPU, busiest 30 s of the play", Cores(busiest), "below " + Cores(BattleBefore), busiest < BattleBefore);
             report.Figure("CPU, window unmapped", Cores(hidden), Cores(IdleLimit), hidden <= IdleLimit);
@@ -82,6 +83,15 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
                 + (play.Clear is null ? "(not looked for: no ImageMagick import)" : $"(looked for each turn; ways out known for {spots.Exits.Count} pages: {string.Join(", ", spots.Exits.Keys)})"));
             report.Note($"feature pages seen open: {Counts(play.Opened)} ({spots.Pages.Count} pages at first: {string.Join(", ", spots.Pages.Select(p => p.Name))}; "
                 + $"after minute {options.EarlyMinutes:0.##}, {spots.LaterPages.Count}: {string.Join(", ", spots.LaterPages.Select(p => p.Name))})");
+            // A button that opened nothing on the twin either, as the boss rewards' red packet with no reward pending,
+            // shows only its tip: there is no page to see.
+            var found = spots.Pages.Concat(spots.LaterPages).ToList();
+            var features = found.Select(p => p.Name).Distinct().ToList();
+            var openable = features.Where(f => found.Any(p => p.Name == f && p.Page is not null)).ToList();
+            var seenOpen = openable.Count(play.Opened.ContainsKey);
+            var none = features.Except(openable).ToList();
+            report.Figure("feature pages seen open", $"{seenOpen} of {openable.Count}" + (none.Count > 0 ? $" ({string.Join(", ", none)}: no page on the twin either)" : ""),
+                "every page", seenOpen == openable.Count);
             report.Note($"pets spawned {play.Spawns} times, {play.Drags} merges by dragging, {play.QuickMerges} quick merges, {play.Sells} sold; "
                 + $"highest pet seen on the board {play.HighestSeen}; {play.Misses} reads of a half-written save kept the last good one");
             report.Note($"resident memory by kind after {options.EarlyMinutes:0.##} min: " + byKindEarly);
@@ -257,12 +267,14 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         }
 
         /// <summary>Plays on over a span, the game's CPU seconds a second over it.</summary>
-        public async Task<double> Measuring(TimeSpan span)
+        public async Task<(double All, double Rasteriser)> Measuring(TimeSpan span)
         {
             var before = figures.CpuSeconds();
+            var rasteriser = figures.RasteriserCpuSeconds();
             var clock = Stopwatch.StartNew();
             await For(span.TotalMinutes);
-            return (figures.CpuSeconds() - before) / clock.Elapsed.TotalSeconds;
+            var seconds = clock.Elapsed.TotalSeconds;
+            return ((figures.CpuSeconds() - before) / seconds, (figures.RasteriserCpuSeconds() - rasteriser) / seconds);
         }
 
         IReadOnlyList<PageSpots> Pages => Later ? [.. spots.Pages.UnionBy(spots.LaterPages, p => p.Name)] : spots.Pages;

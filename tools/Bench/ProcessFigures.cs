@@ -36,6 +36,29 @@ sealed class ProcessFigures(int pid)
         return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / TicksPerSecond;
     }
 
+    /// <summary>User and system seconds so far of the software rasteriser's drawing threads, which it names
+    /// "llvmpipe-N": the rest of the process's CPU is the game's own.</summary>
+    public double RasteriserCpuSeconds()
+    {
+        var ticks = 0L;
+        foreach (var task in Directory.EnumerateDirectories($"/proc/{pid}/task"))
+        {
+            try
+            {
+                if (!File.ReadAllText(Path.Combine(task, "comm")).StartsWith("llvmpipe", StringComparison.Ordinal))
+                    continue;
+                var stat = File.ReadAllText(Path.Combine(task, "stat"));
+                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                ticks += long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+            }
+            catch (IOException)
+            {
+                // The thread ended between the listing and the read.
+            }
+        }
+        return ticks / TicksPerSecond;
+    }
+
     /// <summary>Resident bytes by kind of mapping, largest first: the collector's regions (anonymous runs it reserved,
     /// of a gigabyte or more), other anonymous memory (the native allocator's large blocks: textures, pixels), the native
     /// heap, compiled code, the software rasteriser's compiler, assemblies, other libraries, fonts and other files.</summary>

@@ -273,12 +273,19 @@ public sealed class RasterPage
     }
 
     /// <summary>Gives back a region that nothing draws any more.</summary>
+    /// <remarks>May be called on the collector's finalizer thread, as a sprite goes.</remarks>
     public void Release()
     {
         lock (Gate)
         {
-            if (--_live == 0)
-                Pages.Remove(this);
+            if (--_live != 0)
+                return;
+            Pages.Remove(this);
+            // A texture goes on the drawing thread; pixels here go with the last image drawn from them.
+            if (_pixels is null && _image is not null)
+                s_retiring.Add(_image);
+            if (_pixels is null)
+                _image = null;
         }
     }
 

@@ -52,7 +52,7 @@ public sealed class Sprite : IPreparable
     ~Sprite()
     {
         foreach (var raster in _rasters)
-            raster.Page?.Release();
+            raster.Drop();
     }
 
     public string Name { get; }
@@ -332,9 +332,13 @@ public sealed class Sprite : IPreparable
                 : GpuImages.ReadBack(_texture!, region) ?? throw new InvalidOperationException("an image on the GPU is read back only on the drawing thread");
         }
 
-        /// <summary>Gives back its place in the page; an image of its own is left to the collector, as another
-        /// thread may be drawing it.</summary>
-        public void Drop() => Page?.Release();
+        /// <summary>Gives back its place in the page, and its copy on the GPU once the frames in flight are done with
+        /// it; an image of its own in main memory is left to the collector, as its holder may still draw it.</summary>
+        public void Drop()
+        {
+            Page?.Release();
+            Forget();
+        }
 
         /// <summary>Lets go of a raster whose page went for the budget: a copy of it on the GPU, only ever drawn on
         /// the frame's canvas, goes once the frames in flight are done; a copy handed out stays its holder's.</summary>

@@ -25,8 +25,17 @@ public static class GpuImages
     /// <summary>Whether this thread can move pictures onto the GPU and read them back.</summary>
     public static bool Available => Here is not null;
 
-    /// <summary>A GPU image of the same pixels, or null when this thread has no GPU.</summary>
-    internal static SKImage? Upload(SKImage raster) => Here?.Upload(raster);
+    /// <summary>A GPU image of the same pixels, or null when this thread has no GPU; its holder disposes of it through
+    /// <see cref="RasterPage.Retire"/>.</summary>
+    /// <remarks>Left to the collector, a texture would be freed on its finalizer thread, inside Skia's GPU cache while
+    /// the drawing thread uses it.</remarks>
+    internal static SKImage? Upload(SKImage raster)
+    {
+        var texture = Here?.Upload(raster);
+        if (texture is not null)
+            GC.SuppressFinalize(texture);
+        return texture;
+    }
 
     /// <summary>A region of a GPU image read back into main memory, or null when this thread has no GPU.</summary>
     internal static SKImage? ReadBack(SKImage texture, SKRectI region) => Here?.ReadBack(texture, region);
