@@ -27,10 +27,6 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
     // A popup closing animates out before the page behind it takes a press.
     static readonly TimeSpan ClosingPause = TimeSpan.FromSeconds(1);
     static readonly TimeSpan SampleEvery = TimeSpan.FromSeconds(5);
-    // A page's mask darkens what lies behind it by about half; the battle itself swings by far less.
-    const double Dimmed = 0.75;
-    // A page that fills the window (the cooperation page) is lit far more than the battle's edges.
-    const double Lit = 1.3;
     // New pets bring new art: the play should reach pets of this level for its memory to mean something.
     const int PetLevelAsked = 30;
 
@@ -168,11 +164,13 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         // A page's close button shows 2 s after it opens: the likeliest page is given that long, each other page less.
         static readonly TimeSpan FirstGuess = TimeSpan.FromSeconds(3.5);
         static readonly TimeSpan OtherGuess = TimeSpan.FromSeconds(1.4);
-        // Dimmed this long with every page's way out tried: the window's edges are darker for another reason.
+        // Dimmed this long with every page's way out tried: the edges are darker for another reason, or a way out was missed.
         static readonly TimeSpan GiveUp = TimeSpan.FromSeconds(30);
         // By then a page's buttons have shown.
         static readonly TimeSpan Shown = TimeSpan.FromSeconds(2.5);
         static readonly TimeSpan RecentlyRose = TimeSpan.FromSeconds(4);
+        // The game writes its board within a second of a change.
+        static readonly TimeSpan SaveWritten = TimeSpan.FromSeconds(2);
         readonly Stopwatch _cpuClock = Stopwatch.StartNew();
         readonly Stopwatch _played = Stopwatch.StartNew();
         readonly SaveFile _board = SaveFile.In(data, nameof(QKL.Data.ShowItemsData));
@@ -223,12 +221,10 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         /// <summary>Whether the game has gone on far enough for the pages found later on the twin.</summary>
         public bool Later { get; set; }
 
-        /// <summary>How bright the window's edges are with no page open: the middle of the last readings taken as clear,
-        /// so that a flash or a darker level moves it little; null where it cannot be read.</summary>
-        public double? Clear => _clear.Count == 0 ? null : _clear.Order().ElementAt(_clear.Count / 2);
+        /// <summary>How bright the window's edges are with no page open; null where they cannot be read.</summary>
+        public double? Clear => _clear.Level;
 
-        readonly Queue<double> _clear = [];
-        const int ClearReadings = 15;
+        readonly ClearEdges _clear = new();
         bool _dimBefore;
         int _presses;
         int _guess;
@@ -288,11 +284,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             var edges = await window.EdgeBrightness();
             var dimmed = Covered(edges);
             if (edges is { } seen && !dimmed)
-            {
-                _clear.Enqueue(seen);
-                if (_clear.Count > ClearReadings)
-                    _clear.Dequeue();
-            }
+                _clear.Seen(seen);
             // Dimmed twice running: a mask fading out as its page closes is gone by the next look.
             var confirmed = dimmed && _dimBefore;
             _dimBefore = dimmed;
@@ -340,7 +332,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
 
         /// <summary>Whether a page stands over the battle: its mask dims the window's edges, or it fills the window
         /// and lights them.</summary>
-        bool Covered(double? edges) => edges < Clear * Dimmed || edges > Clear * Lit;
+        bool Covered(double? edges) => _clear.Covered(edges);
 
         async Task Move(List<Stand> board, bool quickMergeLeft)
         {
@@ -406,10 +398,9 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             var since = now - _dimSince;
             if (since > GiveUp)
             {
-                // Lit less for a reason of its own (a darker level): what is seen now is taken as clear.
-                _clear.Clear();
-                if (edges is { } seen)
-                    _clear.Enqueue(seen);
+                // A darker level, or a page whose way out was missed: a move tells them apart. Either way the guesses
+                // start again from the likeliest.
+                _clear.GaveUp(edges, await BoardAnswers(board));
                 _guesses = null;
                 _pressedFor = null;
                 return;
@@ -435,6 +426,18 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             }
             // Every spot tried: the page's buttons may show late, so all are tried again.
             _tried.Clear();
+        }
+
+        /// <summary>Plays a move and reports whether the saved board changed after it, as it does only where no page
+        /// stands over the board.</summary>
+        async Task<bool> BoardAnswers(List<Stand> board)
+        {
+            var before = _board.Read()?.GetRawText();
+            await Move(board, false);
+            if (_lastMove is BoardMove.Wait)
+                return false;
+            await Task.Delay(SaveWritten);
+            return _board.Read()?.GetRawText() != before;
         }
 
         List<string> Guesses(List<Stand> board, int energy)

@@ -1,0 +1,38 @@
+namespace StarSand.Tools.Bench;
+
+/// <summary>How bright the window's edges are with no page open, learnt from the readings taken while nothing stood over
+/// the battle: a page's mask dims them and a page that fills the window lights them.</summary>
+sealed class ClearEdges
+{
+    // A page's mask darkens what lies behind it by about half; the battle itself swings by far less.
+    public const double Dimmed = 0.75;
+    // A page that fills the window (the cooperation page) is lit far more than the battle's edges.
+    public const double Lit = 1.3;
+    const int Readings = 15;
+    readonly Queue<double> _seen = [];
+
+    /// <summary>The middle of the last clear readings, so that a flash moves it little; null before any.</summary>
+    public double? Level => _seen.Count == 0 ? null : _seen.Order().ElementAt(_seen.Count / 2);
+
+    public bool Covered(double? edges) => edges < Level * Dimmed || edges > Level * Lit;
+
+    public void Seen(double edges)
+    {
+        _seen.Enqueue(edges);
+        if (_seen.Count > Readings)
+            _seen.Dequeue();
+    }
+
+    /// <summary>The edges stayed dimmed or lit with every page's way out tried: what is seen now is the battle's own
+    /// level only if a move then changed the board, which it cannot do through a page.</summary>
+    /// <remarks>Taken for the battle without that, a page the player failed to leave was never looked for again, and
+    /// it played its moves into the page for the rest of the play.</remarks>
+    public void GaveUp(double? edges, bool boardAnswered)
+    {
+        if (!boardAnswered)
+            return;
+        _seen.Clear();
+        if (edges is { } seen)
+            _seen.Enqueue(seen);
+    }
+}
