@@ -432,7 +432,8 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         /// stands over the board.</summary>
         async Task<bool> BoardAnswers(List<Stand> board)
         {
-            var before = _board.Read()?.GetRawText();
+            // As the turn read it.
+            var before = _board.Last?.GetRawText();
             await Move(board, false);
             if (_lastMove is BoardMove.Wait)
                 return false;

@@ -28,12 +28,15 @@ sealed class ProcessFigures(int pid)
     }
 
     /// <summary>User and system seconds of all the process's threads so far.</summary>
-    public double CpuSeconds()
+    public double CpuSeconds() => Ticks($"/proc/{pid}/stat") / TicksPerSecond;
+
+    /// <summary>User and system ticks in a process's or a thread's stat file.</summary>
+    static long Ticks(string statFile)
     {
-        var stat = File.ReadAllText($"/proc/{pid}/stat");
+        var stat = File.ReadAllText(statFile);
         // The command's name, in brackets, may hold spaces; the fields counted after it are utime and stime.
         var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-        return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / TicksPerSecond;
+        return long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
     }
 
     /// <summary>User and system seconds so far of the software rasteriser's drawing threads, which it names
@@ -47,9 +50,7 @@ sealed class ProcessFigures(int pid)
             {
                 if (!File.ReadAllText(Path.Combine(task, "comm")).StartsWith("llvmpipe", StringComparison.Ordinal))
                     continue;
-                var stat = File.ReadAllText(Path.Combine(task, "stat"));
-                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-                ticks += long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+                ticks += Ticks(Path.Combine(task, "stat"));
             }
             catch (IOException)
             {

@@ -283,9 +283,10 @@ public sealed class RasterPage
             Pages.Remove(this);
             // A texture goes on the drawing thread; pixels here go with the last image drawn from them.
             if (_pixels is null && _image is not null)
+            {
                 s_retiring.Add(_image);
-            if (_pixels is null)
                 _image = null;
+            }
         }
     }
 
