@@ -64,12 +64,32 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
         output.WriteLine($"machine: {Machine.Describe()}");
         using var assets = BenchAssets.Copy(AssetStore.DefaultRoot);
         battle?.PrepareAssets(assets.Root);
+        HeadlessPageOpened(assets.Root);
         using (var display = BenchDisplay.Find(out var missing))
         {
             Window(assets.Root, display, missing);
             Battle();
         }
         _report.Summary();
+    }
+
+    /// <summary>What the full run's headless part leaves the window: the code that opens a page compiled and run once,
+    /// so that the window's first opening times that page's own work, not the process's first page.</summary>
+    void HeadlessPageOpened(string assetsRoot)
+    {
+        var data = TempFolder.Create("starsand-bench-data-");
+        try
+        {
+            using var driver = new HeadlessDriver(data, assetsRoot);
+            Stage.Boot(driver.Runtime);
+            Stage.Show(driver.Runtime, new BareScene());
+            FrameFigures.Frames(driver, options with { WarmUpFrames = 1, Frames = 1 });
+            FrameFigures.PageFirstOpens(driver, options);
+        }
+        finally
+        {
+            TempFolder.Delete(data);
+        }
     }
 
     /// <summary>The real executable played in the window, as a player runs it.</summary>
