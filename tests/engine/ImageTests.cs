@@ -202,4 +202,86 @@ public class ImageTests
             run.Runtime.Renderer.Render(canvas, 720, 1280);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    /// <summary>Art far smaller than its rectangle and off its centre: a red bar and a blue disc in a clear 120 x 80.</summary>
+    static Sprite Margined()
+    {
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(new SKRect(0, 0, 120, 80));
+        using (var red = new SKPaint { Color = SKColors.Red, IsAntialias = true })
+            canvas.DrawRect(70, 12, 30, 14, red);
+        using (var blue = new SKPaint { Color = SKColors.Blue, IsAntialias = true })
+            canvas.DrawCircle(84, 40, 9, blue);
+        return new Sprite("margined", recorder.EndRecording(), new Vector2(120, 80), new Vector2(0.3f, 0.4f));
+    }
+
+    public static TheoryData<string> Drawers => new() { "image", "particle" };
+
+    [Theory]
+    [MemberData(nameof(Drawers))]
+    public void A_pictures_clear_margin_is_not_drawn_and_what_shows_is_unchanged(string drawer)
+    {
+        // The same pixels as a bitmap, which is drawn whole, turned, scaled and placed off the pixel grid.
+        var art = Margined();
+        var (pixels, _) = art.ImageFor(1);
+        var whole = new Sprite("whole", pixels, art.Size, art.Pivot);
+        var (trimmed, trimmedCount) = Draw(drawer, art);
+        var (drawnWhole, wholeCount) = Draw(drawer, whole);
+        using (trimmed)
+        using (drawnWhole)
+        {
+            var worst = 0;
+            for (var y = 0; y < trimmed.Height; y++)
+                for (var x = 0; x < trimmed.Width; x++)
+                {
+                    var (a, b) = (trimmed.GetPixel(x, y), drawnWhole.GetPixel(x, y));
+                    worst = Math.Max(worst, Math.Max(Math.Max(Math.Abs(a.Red - b.Red), Math.Abs(a.Green - b.Green)),
+                        Math.Max(Math.Abs(a.Blue - b.Blue), Math.Abs(a.Alpha - b.Alpha))));
+                }
+            Assert.InRange(worst, 0, 2);
+        }
+        // The bar and the disc take a fifth of the rectangle; with the fringe kept round them, well under half.
+        Assert.InRange(trimmedCount, 1, wholeCount / 2);
+    }
+
+    /// <summary>The frame with the sprite drawn by the drawer, and how many pixels its drawing touched.</summary>
+    static (SKBitmap Frame, long Touched) Draw(string drawer, Sprite sprite)
+    {
+        using var run = new HeadlessRun();
+        var node = Build.Canvas(run).AddChild(new Node(drawer) { Position = new Vector2(13.3f, -21.7f), Rotation = 17 });
+        if (drawer == "image")
+        {
+            node.Size = sprite.Size * 1.37f;
+            node.AddComponent<Image>().Sprite = sprite;
+        }
+        else
+        {
+            var effect = ParticleEffect.Parse("""
+                { "duration": 1, "emitters": [ { "sprite": "art", "burst": 1, "lifetime": [10, 10], "speed": [0, 0],
+                  "size": [[0, 1.6], [1, 1.6]], "rotation": [30, 30] } ] }
+                """, _ => sprite);
+            var system = node.AddComponent<ParticleSystem>();
+            system.SetEffect(effect);
+            system.Play();
+        }
+        run.Frames(2);
+        var (w, h) = run.Platform.PixelSize;
+        node.SetActive(false);
+        var empty = Touched(run, w, h);
+        node.SetActive(true);
+        var touched = Touched(run, w, h) - empty;
+        return (run.Capture(), touched);
+    }
+
+    static long Touched(HeadlessRun run, int w, int h)
+    {
+        using var counts = new SKBitmap(new SKImageInfo(w, h, SKColorType.Alpha8, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(counts))
+        using (var overdraw = new SKOverdrawCanvas(canvas))
+            run.Runtime.Renderer.Render(overdraw, w, h);
+        long sum = 0;
+        foreach (var b in counts.Bytes)
+            sum += b;
+        return sum;
+    }
 }

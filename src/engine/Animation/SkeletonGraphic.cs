@@ -125,7 +125,7 @@ public sealed class SkeletonGraphic : Graphic
             canvas.SetMatrix(node.PreConcat(DrawContext.ToSkia(_world[i])));
             var size = sprite.Size;
             var rect = new RectF(-sprite.Pivot.X * size.X, -sprite.Pivot.Y * size.Y, size.X, size.Y);
-            context.DrawImage(raster.Image, raster.Source, rect, paint);
+            context.DrawImage(raster, raster.Source, rect, paint);
         }
         canvas.SetMatrix(node);
     }

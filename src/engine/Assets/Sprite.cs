@@ -3,11 +3,32 @@ using SkiaSharp;
 
 namespace StarSand.Engine;
 
-/// <summary>Where a sprite's pixels lie for drawing: an image and the rectangle of it that holds the sprite.</summary>
-public readonly record struct SpriteRaster(SKImage Image, SKRect Source)
+/// <summary>Where a sprite's pixels lie for drawing: an image, the rectangle of it that holds the sprite, and the part
+/// of that rectangle outside which every pixel is clear.</summary>
+public readonly record struct SpriteRaster(SKImage Image, SKRect Source, SKRect Visible)
 {
+    public SpriteRaster(SKImage image, SKRect source) : this(image, source, source)
+    {
+    }
+
     /// <summary>Image pixels per canvas unit of a sprite of that size.</summary>
     public float PixelsPerUnit(Vector2 size) => Source.Width / size.X;
+
+    /// <summary>Narrows <paramref name="source"/>, a rectangle of the image drawn onto <paramref name="target"/>, to
+    /// its visible part, and the target with it; false when nothing of it shows.</summary>
+    /// <remarks>A software rasteriser fills a picture's clear margin at the cost of what shows.</remarks>
+    public bool Trim(ref SKRect source, ref SKRect target)
+    {
+        var shown = SKRect.Intersect(source, Visible);
+        if (shown.Width <= 0 || shown.Height <= 0 || source.Width <= 0 || source.Height <= 0)
+            return false;
+        var sx = target.Width / source.Width;
+        var sy = target.Height / source.Height;
+        target = new SKRect(target.Left + (shown.Left - source.Left) * sx, target.Top + (shown.Top - source.Top) * sy,
+            target.Left + (shown.Right - source.Left) * sx, target.Top + (shown.Bottom - source.Top) * sy);
+        source = shown;
+        return true;
+    }
 }
 
 /// <summary>A picture with a native size in canvas units, a pivot and nine-slice borders.</summary>
@@ -22,6 +43,9 @@ public sealed class Sprite : IPreparable
     // steps each turn rasterised them again and packed new pixels into the pages. Small art is cheap to keep.
     const int MostKept = 3;
     const int MostKeptPacked = 8;
+    // Clear pixels kept around the visible ones: smoothing reads a pixel beyond the edge, and a turned picture's
+    // smoothed edge reaches further where it is drawn smaller than its pixels.
+    const int Fringe = 2;
 
     readonly object _gate = new();
     readonly SKPicture? _picture;
@@ -248,8 +272,9 @@ public sealed class Sprite : IPreparable
         canvas.DrawPicture(_picture);
         canvas.Flush();
         using var pixels = surface.PeekPixels();
+        var visible = Visible(pixels);
         if (RasterPage.Pack(pixels) is var (page, region, version))
-            return new Raster(pixelScale, page, region, version, null);
+            return new Raster(pixelScale, page, region, version, null, visible);
         var image = surface.Snapshot().ToRasterImage(true);
         // Large art is often a backdrop without a clear pixel: said so, it is drawn without blending, far quicker.
         if (IsOpaque(pixels))
@@ -260,7 +285,31 @@ public sealed class Sprite : IPreparable
             image.Dispose();
             image = SKImage.FromBitmap(opaque);
         }
-        return new Raster(pixelScale, null, SKRectI.Create(w, h), 0, image);
+        return new Raster(pixelScale, null, SKRectI.Create(w, h), 0, image, visible);
+    }
+
+    /// <summary>The pixels' bounds outside which all are clear, wider by <see cref="Fringe"/> on each side.</summary>
+    static unsafe SKRectI Visible(SKPixmap pixels)
+    {
+        int left = pixels.Width, top = pixels.Height, right = -1, bottom = -1;
+        var row = (byte*)pixels.GetPixels();
+        for (var y = 0; y < pixels.Height; y++, row += pixels.RowBytes)
+        {
+            var pixel = (uint*)row;
+            for (var x = 0; x < pixels.Width; x++)
+            {
+                if ((pixel[x] & 0xFF000000u) == 0)
+                    continue;
+                left = Math.Min(left, x);
+                right = Math.Max(right, x);
+                top = Math.Min(top, y);
+                bottom = y;
+            }
+        }
+        if (right < 0)
+            return SKRectI.Empty;
+        return new SKRectI(Math.Max(0, left - Fringe), Math.Max(0, top - Fringe), Math.Min(pixels.Width, right + 1 + Fringe),
+            Math.Min(pixels.Height, bottom + 1 + Fringe));
     }
 
     static unsafe bool IsOpaque(SKPixmap pixels)
@@ -281,8 +330,11 @@ public sealed class Sprite : IPreparable
     /// <summary>One rasterisation: a region of a page, or an image of its own.</summary>
     /// <remarks>An image of its own is moved onto the GPU the first time it is drawn where there is one, and its pixels
     /// here go; they are read back only for whoever needs the image alone, such as a poster, and then kept.</remarks>
-    sealed class Raster(float scale, RasterPage? page, SKRectI region, int version, SKImage? own)
+    sealed class Raster(float scale, RasterPage? page, SKRectI region, int version, SKImage? own, SKRectI visible)
     {
+        // Where the visible pixels lie in the image drawn from.
+        readonly SKRect _visible = SKRect.Create(region.Left + visible.Left, region.Top + visible.Top, visible.Width, visible.Height);
+
         SKImage? _alone = own;
         SKImage? _texture;
         bool _handedOut;
@@ -294,7 +346,7 @@ public sealed class Sprite : IPreparable
         public SpriteRaster Where()
         {
             if (Page is not null)
-                return new SpriteRaster(Page.ImageHolding(version), region);
+                return new SpriteRaster(Page.ImageHolding(version), region, _visible);
             // An image already handed out alone stays: its holder may keep it past the frames in flight.
             if (_texture is null && !_handedOut && _alone is { } alone && GpuImages.Upload(alone) is { } texture)
             {
@@ -302,7 +354,7 @@ public sealed class Sprite : IPreparable
                 _alone = null;
                 RasterPage.Retire(alone);
             }
-            return new SpriteRaster(_texture ?? _alone!, region);
+            return new SpriteRaster(_texture ?? _alone!, region, _visible);
         }
 
         /// <summary>The raster as an image of its own for drawing: on the GPU once it can be, its copy here let go.</summary>

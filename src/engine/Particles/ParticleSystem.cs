@@ -186,7 +186,13 @@ public sealed class ParticleSystem : Graphic
         for (var emitter = 0; emitter < Effect.Emitters.Count; emitter++)
         {
             var e = Effect.Emitters[emitter];
-            var (image, source) = e.Sprite.RasterNear(pixelScale);
+            var raster = e.Sprite.RasterNear(pixelScale);
+            var source = raster.Source;
+            // Only the visible part is drawn, placed where it lies in the whole.
+            var shown = source;
+            var placed = new SKRect(0, 0, source.Width, source.Height);
+            if (!raster.Trim(ref shown, ref placed))
+                continue;
             batch.Begin(_count);
             for (var i = 0; i < _count; i++)
             {
@@ -206,13 +212,15 @@ public sealed class ParticleSystem : Graphic
                 var sin = MathF.Sin(turn) * scale;
                 var halfW = source.Width / 2;
                 var halfH = source.Height / 2;
+                var x = placed.Left - halfW;
+                var y = placed.Top - halfH;
                 var transform = new SKRotationScaleMatrix(cos, sin,
-                    p.Position.X - (cos * halfW - sin * halfH), -p.Position.Y - (sin * halfW + cos * halfH));
+                    p.Position.X + (cos * x - sin * y), -p.Position.Y + (sin * x + cos * y));
                 var tint = _tints[emitter][p.Tint];
-                batch.Add(source, transform, tint.WithAlpha((byte)Math.Clamp(alpha * 255, 0, 255)));
+                batch.Add(shown, transform, tint.WithAlpha((byte)Math.Clamp(alpha * 255, 0, 255)));
             }
             paint.BlendMode = e.Additive ? SKBlendMode.Plus : SKBlendMode.SrcOver;
-            batch.Draw(canvas, image, context.Sampling, paint);
+            batch.Draw(canvas, raster.Image, context.Sampling, paint);
         }
         canvas.SetMatrix(baseMatrix);
         paint.BlendMode = SKBlendMode.SrcOver;

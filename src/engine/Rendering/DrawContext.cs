@@ -87,7 +87,15 @@ public sealed class DrawContext
 
     /// <summary>Draws part of an image into a rectangle given y up in the current node's space.</summary>
     public void DrawImage(SKImage image, SKRect source, RectF target, SKPaint paint)
+        => DrawImage(new SpriteRaster(image, source), source, target, paint);
+
+    /// <summary>Draws part of a sprite's raster into a rectangle given y up in the current node's space; of it only
+    /// what can show.</summary>
+    public void DrawImage(SpriteRaster raster, SKRect source, RectF target, SKPaint paint)
     {
+        var drawn = new SKRect(0, 0, target.Width, target.Height);
+        if (!raster.Trim(ref source, ref drawn))
+            return;
         Canvas.Save();
         Canvas.Translate(target.X, target.Top);
         Canvas.Scale(1, -1);
@@ -95,7 +103,7 @@ public sealed class DrawContext
         // one costs much of a frame on software OpenGL.
         var m = Canvas.TotalMatrix;
         paint.IsAntialias = m.SkewX != 0 || m.SkewY != 0;
-        Canvas.DrawImage(image, source, new SKRect(0, 0, target.Width, target.Height), Sampling, paint);
+        Canvas.DrawImage(raster.Image, source, drawn, Sampling, paint);
         Canvas.Restore();
     }
 

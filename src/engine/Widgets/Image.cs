@@ -141,7 +141,7 @@ public class Image : Graphic
         var r = raster.Source;
         var source = new SKRect(r.Left + u0 * r.Width, r.Top + (1 - v1) * r.Height, r.Left + u1 * r.Width, r.Top + (1 - v0) * r.Height);
         _drewOpaque = paint.Color.Alpha == 255 && raster.Image.AlphaType == SKAlphaType.Opaque && _uv == (0, 0, 1, 1);
-        context.DrawImage(raster.Image, source, b, paint);
+        context.DrawImage(raster, source, b, paint);
     }
 
     protected internal override bool Hides(SKRect area, Matrix3x2 toPixels)
