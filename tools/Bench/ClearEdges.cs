@@ -1,9 +1,15 @@
 namespace StarSand.Tools.Bench;
 
 /// <summary>How bright the window's edges are with no page open, learnt from the readings taken while nothing stood over
-/// the battle: a page's mask dims them and a page that fills the window lights them.</summary>
+/// the battle: a page's mask dims them and a page that fills the window lights them. Moves the saved board does not
+/// answer tell of a page too, whose edges may look clear.</summary>
 sealed class ClearEdges
 {
+    // Moves the board's save may lag behind, and past which a page is taken to stand over it.
+    const int Lagging = 3;
+    public const int UnansweredMoves = 8;
+    int _unanswered;
+
     // A page's mask darkens what lies behind it by about half; the battle itself swings by far less.
     public const double Dimmed = 0.75;
     // A page that fills the window (the cooperation page) is lit far more than the battle's edges.
@@ -16,12 +22,25 @@ sealed class ClearEdges
 
     public bool Covered(double? edges) => edges < Level * Dimmed || edges > Level * Lit;
 
+    /// <summary>A reading that looked clear; taken for the level only while the board answers moves, since a page's
+    /// edges with something bright moving over them can look clear too.</summary>
     public void Seen(double edges)
     {
+        if (_unanswered > Lagging)
+            return;
         _seen.Enqueue(edges);
         if (_seen.Count > Readings)
             _seen.Dequeue();
     }
+
+    /// <summary>Moves have gone unanswered: a page stands over the board, however its edges look.</summary>
+    /// <remarks>A page with coins flying at its edges read clear every other look, and each such look started its
+    /// guesses again and taught the clear level a darker one, so the player never left it.</remarks>
+    public bool Stuck => _unanswered >= UnansweredMoves;
+
+    public void Moved() => _unanswered++;
+
+    public void BoardChanged() => _unanswered = 0;
 
     /// <summary>The edges stayed dimmed or lit with every page's way out tried: what is seen now is the battle's own
     /// level only if a move then changed the board, which it cannot do through a page.</summary>

@@ -225,6 +225,8 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         public double? Clear => _clear.Level;
 
         readonly ClearEdges _clear = new();
+        string? _boardText;
+        bool _probed;
         bool _dimBefore;
         int _presses;
         int _guess;
@@ -281,15 +283,25 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             var board = _board.Read() is { } saved ? BoardMove.Read(saved) : [];
             var energy = _energy.Read();
             int Count(string field) => energy is { } e && e.TryGetProperty(field, out var v) ? v.GetInt32() : 1;
+            if (_board.Last?.GetRawText() is { } now && now != _boardText)
+            {
+                _boardText = now;
+                _clear.BoardChanged();
+            }
             var edges = await window.EdgeBrightness();
             var dimmed = Covered(edges);
             if (edges is { } seen && !dimmed)
                 _clear.Seen(seen);
+            // A page the edges do not show: its guesses go on, each turn after a move that would show it gone.
+            var stuck = !dimmed && _clear.Stuck;
+            _probed = stuck && !_probed;
             // Dimmed twice running: a mask fading out as its page closes is gone by the next look.
-            var confirmed = dimmed && _dimBefore;
+            var confirmed = (dimmed && _dimBefore) || (stuck && !_probed);
             _dimBefore = dimmed;
             if (confirmed)
                 await Leave(board, Count("_energyCount"), edges);
+            else if (stuck)
+                await Move(board, Count("_quickCombineEnergyCount") > 0);
             else if (!dimmed)
             {
                 if (_guesses is not null && _pressedFor is not null)
@@ -326,7 +338,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             var rest = TurnTime - started.Elapsed;
             if (rest > TimeSpan.Zero)
                 await Task.Delay(rest);
-            if (dimmed)
+            if (dimmed || stuck)
                 _leaving += started.Elapsed;
         }
 
@@ -362,6 +374,8 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
                     break;
             }
             _lastMove = move;
+            if (move is not BoardMove.Wait)
+                _clear.Moved();
         }
 
         async Task OpenPage(PageSpots page)
