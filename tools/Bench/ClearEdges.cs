@@ -5,17 +5,16 @@ namespace StarSand.Tools.Bench;
 /// answer tell of a page too, whose edges may look clear.</summary>
 sealed class ClearEdges
 {
-    // Moves the board's save may lag behind, and past which a page is taken to stand over it.
-    const int Lagging = 3;
-    public const int UnansweredMoves = 8;
-    int _unanswered;
-
     // A page's mask darkens what lies behind it by about half; the battle itself swings by far less.
     public const double Dimmed = 0.75;
     // A page that fills the window (the cooperation page) is lit far more than the battle's edges.
     public const double Lit = 1.3;
     const int Readings = 15;
     readonly Queue<double> _seen = [];
+    // Moves the board's save may lag behind, and past which a page is taken to stand over it.
+    const int Lagging = 3;
+    const int UnansweredMoves = 8;
+    int _unanswered;
 
     /// <summary>The middle of the last clear readings, so that a flash moves it little; null before any.</summary>
     public double? Level => _seen.Count == 0 ? null : _seen.Order().ElementAt(_seen.Count / 2);

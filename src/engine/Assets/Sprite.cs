@@ -272,33 +272,38 @@ public sealed class Sprite : IPreparable
         canvas.DrawPicture(_picture);
         canvas.Flush();
         using var pixels = surface.PeekPixels();
-        var visible = Visible(pixels);
+        var (visible, opaque) = Scan(pixels);
         if (RasterPage.Pack(pixels) is var (page, region, version))
             return new Raster(pixelScale, page, region, version, null, visible);
         var image = surface.Snapshot().ToRasterImage(true);
         // Large art is often a backdrop without a clear pixel: said so, it is drawn without blending, far quicker.
-        if (IsOpaque(pixels))
+        if (opaque)
         {
-            using var opaque = new SKBitmap(info.WithAlphaType(SKAlphaType.Opaque));
-            pixels.ReadPixels(opaque.PeekPixels());
-            opaque.SetImmutable();
+            using var bitmap = new SKBitmap(info.WithAlphaType(SKAlphaType.Opaque));
+            pixels.ReadPixels(bitmap.PeekPixels());
+            bitmap.SetImmutable();
             image.Dispose();
-            image = SKImage.FromBitmap(opaque);
+            image = SKImage.FromBitmap(bitmap);
         }
         return new Raster(pixelScale, null, SKRectI.Create(w, h), 0, image, visible);
     }
 
-    /// <summary>The pixels' bounds outside which all are clear, wider by <see cref="Fringe"/> on each side.</summary>
-    static unsafe SKRectI Visible(SKPixmap pixels)
+    /// <summary>In one pass over the pixels: their bounds outside which all are clear, wider by <see cref="Fringe"/>
+    /// on each side, and whether none is even partly clear.</summary>
+    static unsafe (SKRectI Visible, bool Opaque) Scan(SKPixmap pixels)
     {
         int left = pixels.Width, top = pixels.Height, right = -1, bottom = -1;
+        var opaque = true;
         var row = (byte*)pixels.GetPixels();
         for (var y = 0; y < pixels.Height; y++, row += pixels.RowBytes)
         {
             var pixel = (uint*)row;
             for (var x = 0; x < pixels.Width; x++)
             {
-                if ((pixel[x] & 0xFF000000u) == 0)
+                var alpha = pixel[x] & 0xFF000000u;
+                if (alpha != 0xFF000000u)
+                    opaque = false;
+                if (alpha == 0)
                     continue;
                 left = Math.Min(left, x);
                 right = Math.Max(right, x);
@@ -307,22 +312,10 @@ public sealed class Sprite : IPreparable
             }
         }
         if (right < 0)
-            return SKRectI.Empty;
-        return new SKRectI(Math.Max(0, left - Fringe), Math.Max(0, top - Fringe), Math.Min(pixels.Width, right + 1 + Fringe),
-            Math.Min(pixels.Height, bottom + 1 + Fringe));
-    }
-
-    static unsafe bool IsOpaque(SKPixmap pixels)
-    {
-        var row = (byte*)pixels.GetPixels();
-        for (var y = 0; y < pixels.Height; y++, row += pixels.RowBytes)
-        {
-            var pixel = (uint*)row;
-            for (var x = 0; x < pixels.Width; x++)
-                if ((pixel[x] & 0xFF000000u) != 0xFF000000u)
-                    return false;
-        }
-        return true;
+            return (SKRectI.Empty, false);
+        var visible = new SKRectI(Math.Max(0, left - Fringe), Math.Max(0, top - Fringe),
+            Math.Min(pixels.Width, right + 1 + Fringe), Math.Min(pixels.Height, bottom + 1 + Fringe));
+        return (visible, opaque);
     }
 
     public override string ToString() => Name;

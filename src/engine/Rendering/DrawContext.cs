@@ -85,10 +85,6 @@ public sealed class DrawContext
         return filter;
     }
 
-    /// <summary>Draws part of an image into a rectangle given y up in the current node's space.</summary>
-    public void DrawImage(SKImage image, SKRect source, RectF target, SKPaint paint)
-        => DrawImage(new SpriteRaster(image, source), source, target, paint);
-
     /// <summary>Draws part of a sprite's raster into a rectangle given y up in the current node's space; of it only
     /// what can show.</summary>
     public void DrawImage(SpriteRaster raster, SKRect source, RectF target, SKPaint paint)
