@@ -22,6 +22,9 @@ for f in "$results"/*.trx; do
   p=$(sed -n 's/.* passed="\([0-9]*\)".*/\1/p' <<<"$line")
   x=$(sed -n 's/.* failed="\([0-9]*\)".*/\1/p' <<<"$line")
   passed=$((passed + ${p:-0})); failed=$((failed + ${x:-0}))
+  # The quiet run names a failed test but not why; a failure seen once in CI must say why.
+  awk '/<UnitTestResult /{f=($0 ~ /outcome="Failed"/); if (f) {match($0, /testName="[^"]*"/); print "FAILED " substr($0, RSTART+10, RLENGTH-11)}}
+       f && /<Message>/{p=1} p{sub(/^ */, "  "); print} /<\/StackTrace>|<\/ErrorInfo>/{p=0}' "$f"
 done
 rm -rf "$results"
 if [ $status -ne 0 ] && [ $failed -eq 0 ]; then failed=1; fi
