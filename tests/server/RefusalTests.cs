@@ -55,6 +55,9 @@ public class RefusalTests
         ["body not json"] = Body("/api/red_packet/add_progress", (_, _) => "{{{"),
         ["lone surrogate in the signature"] = Body("/api/red_packet/add_progress", (token, client) => Outer(Good(token, client), "sign", "\\ud800")),
         ["lone surrogate in the params"] = Body("/api/red_packet/add_progress", (token, client) => Outer(Good(token, client), "params", "\\udc00")),
+        // The server's clock less this lies exactly one long's range away: the distance cannot be negated.
+        ["timestamp a whole range behind"] = Body("/api/red_packet/add_progress", (token, client) => WireEnvelope.BuildBody(
+            new RedpackAddProgressRequest { add_progress = 0.5f, add_tickets = 100 }, token, long.MinValue + client.Now, client.Secrets)),
         ["timestamp as text"] = Body("/api/red_packet/add_progress", (token, client) => Good(token, client).Replace($"\"t\": {client.Now}", $"\"t\": \"{client.Now}\"")),
         ["inner not json"] = Post("/api/red_packet/add_progress", _ => "not json"),
         ["inner an array"] = Post("/api/red_packet/add_progress", _ => "[1, 2]"),

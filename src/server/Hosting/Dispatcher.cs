@@ -94,7 +94,9 @@ sealed class Dispatcher(Database database, ServerSettings settings, IClock clock
         try
         {
             var parameters = ParseInner(opened.InnerText);
-            if (route.Access != Access.Clock && Math.Abs(opened.T - now) > settings.TimestampWindowSeconds)
+            // Compared to the window's ends: the distance itself overflows for a timestamp near the ends of a long.
+            var window = settings.TimestampWindowSeconds;
+            if (route.Access != Access.Clock && (opened.T < now - window || opened.T > now + window))
                 throw new Refusal(ReplyCodes.StaleTimestamp, "请求时间与服务器相差过大，请校准时间");
             var root = PublicRoot(http);
             var data = await database.RunAsync(session =>
