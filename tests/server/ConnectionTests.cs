@@ -78,6 +78,19 @@ public class ConnectionTests
     }
 
     [Fact]
+    public async Task A_body_that_arrives_too_slowly_is_answered_as_timed_out()
+    {
+        await using var server = await TestServer.StartAsync(settings: Settings(c => c["body_grace_seconds"] = 2));
+        var body = WireEnvelope.BuildBody(new LoginRequest { device_id = "device-slow" }, null, server.Client.Now, server.Client.Secrets);
+        var head = $"POST /dev/api/user/login HTTP/1.1\r\nHost: 127.0.0.1\r\nConnection: close\r\nContent-Length: {Encoding.UTF8.GetByteCount(body)}\r\n\r\n";
+
+        var (status, text) = await RawHttp.SendAsync(server.Server.BaseUrl, head, body, pause: TimeSpan.FromMilliseconds(200));
+
+        Assert.Equal(HttpStatusCode.RequestTimeout, status);
+        Assert.Equal(ReplyCodes.MalformedBody, WireClient.CodeOf(text));
+    }
+
+    [Fact]
     public async Task The_open_file_limit_is_raised_to_the_hard_one_when_the_server_starts()
     {
         if (FileLimit.Read() is not { } before || before.Hard <= 1024)

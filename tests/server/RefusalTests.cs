@@ -34,6 +34,11 @@ public class RefusalTests
     static string Outer(string body, string name, string escaped)
         => System.Text.RegularExpressions.Regex.Replace(body, $"\"{name}\"\\s*:\\s*\"[^\"]*\"", $"\"{name}\":\"{escaped}\"");
 
+    /// <summary>A request of the test's own writing to the path, with these headers and this body.</summary>
+    static Send Http(string path, string headers, Func<string, WireClient, string> body)
+        => (client, token) => RawHttp.SendAsync(client.ApiRoot,
+            $"POST {new Uri(client.ApiRoot).AbsolutePath}{path} HTTP/1.1\r\nHost: 127.0.0.1\r\nConnection: close\r\n{headers}\r\n", body(token, client));
+
     static readonly Dictionary<string, Send> Cases = new()
     {
         ["wrong signature"] = Body("/api/red_packet/add_progress", (token, client) => WireEnvelope.BuildBody(
@@ -85,6 +90,9 @@ public class RefusalTests
         ["invite code not text"] = Post("/api/cooperation/invite", token => Signed(token, ("invite_code", "123456"))),
         ["empty device"] = (client, _) => client.PostInnerAsync("/api/user/login", Inner(("device_id", Json(" ")), ("version", Json("1")))),
         ["oversized body"] = Body("/api/red_packet/add_progress", (_, _) => $"{{\"t\":1,\"sign\":\"\",\"params\":\"{new string('A', 70_000)}\"}}"),
+        ["chunk size not a number"] = Http("/api/red_packet/add_progress", "Transfer-Encoding: chunked\r\n", (token, client) => $"ZZ\r\n{Good(token, client)}\r\n0\r\n\r\n"),
+        // Kestrel reads such a body as chunks, which it is not.
+        ["a length and chunks at once"] = Http("/api/red_packet/add_progress", "Transfer-Encoding: chunked\r\nContent-Length: 9\r\n", (token, client) => Good(token, client)),
         ["unknown path"] = Body("/api/nothing", (token, client) => Good(token, client)),
         ["outside the root"] = (client, token) => client.PostRawAsync("/../api/info", Good(token, client)),
     };

@@ -29,7 +29,7 @@ public static class ReplyCodes
     public const int ActivityNotOpen = 20701;
     public const int ActivityNotReady = 20702;
 
-    /// <summary>The body is not the wire format: not JSON, or "t", "sign" or "params" missing or mistyped.</summary>
+    /// <summary>The body is not the wire format: not JSON, or "t", "sign" or "params" missing or mistyped; or it did not arrive whole.</summary>
     public const int MalformedBody = 40001;
     public const int BadSignature = 40002;
     /// <summary>The timestamp is more than the allowed window away from the server's clock.</summary>

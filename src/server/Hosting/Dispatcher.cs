@@ -37,9 +37,14 @@ sealed class Dispatcher(Database database, ServerSettings settings, IClock clock
             else
                 await WriteError(http, StatusCodes.Status404NotFound, ReplyCodes.UnknownPath, "没有这个接口");
         }
-        catch (BadHttpRequestException failure) when (failure.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        catch (BadHttpRequestException failure) when (!http.Response.HasStarted)
         {
-            await WriteError(http, StatusCodes.Status413PayloadTooLarge, ReplyCodes.BodyTooLarge, "请求体过大");
+            // Kestrel turned the body down as it was read (too large, badly chunked, cut short, too slow): the peer's
+            // fault, answered with Kestrel's status.
+            if (failure.StatusCode == StatusCodes.Status413PayloadTooLarge)
+                await WriteError(http, failure.StatusCode, ReplyCodes.BodyTooLarge, "请求体过大", bodyUnread: true);
+            else
+                await WriteError(http, failure.StatusCode, ReplyCodes.MalformedBody, "请求体无法读取", bodyUnread: true);
         }
         catch (OperationCanceledException) when (http.RequestAborted.IsCancellationRequested)
         {
@@ -63,7 +68,7 @@ sealed class Dispatcher(Database database, ServerSettings settings, IClock clock
         var body = await ReadBodyAsync(http);
         if (body is null)
         {
-            await WriteError(http, StatusCodes.Status413PayloadTooLarge, ReplyCodes.BodyTooLarge, "请求体过大");
+            await WriteError(http, StatusCodes.Status413PayloadTooLarge, ReplyCodes.BodyTooLarge, "请求体过大", bodyUnread: true);
             return;
         }
         OpenedRequest opened;
@@ -170,11 +175,11 @@ sealed class Dispatcher(Database database, ServerSettings settings, IClock clock
             ? $"{http.Request.Scheme}://{http.Request.Host}{Root}"
             : settings.PublicBaseUrl.TrimEnd('/') + Root;
 
-    static async Task WriteError(HttpContext http, int status, int code, string message)
+    static async Task WriteError(HttpContext http, int status, int code, string message, bool bodyUnread = false)
     {
         http.Response.StatusCode = status;
-        // The rest of a body too large to read is never read: the connection cannot carry another request.
-        if (status == StatusCodes.Status413PayloadTooLarge)
+        // The rest of a body too large or too broken to read is never read: the connection cannot carry another request.
+        if (bodyUnread)
             http.Response.Headers.Connection = "close";
         http.Response.ContentType = "application/json; charset=utf-8";
         await http.Response.WriteAsync(WireJson.Serialize(new ServerResponseEncrypt { code = code, message = message }));
