@@ -35,9 +35,16 @@ public class RefusalTests
         => System.Text.RegularExpressions.Regex.Replace(body, $"\"{name}\"\\s*:\\s*\"[^\"]*\"", $"\"{name}\":\"{escaped}\"");
 
     /// <summary>A request of the test's own writing to the path, with these headers and this body.</summary>
-    static Send Http(string path, string headers, Func<string, WireClient, string> body)
+    static Send Http(string path, string headers, Func<string, WireClient, string> body, string host = "127.0.0.1")
         => (client, token) => RawHttp.SendAsync(client.ApiRoot,
-            $"POST {new Uri(client.ApiRoot).AbsolutePath}{path} HTTP/1.1\r\nHost: 127.0.0.1\r\nConnection: close\r\n{headers}\r\n", body(token, client));
+            $"POST {new Uri(client.ApiRoot).AbsolutePath}{path} HTTP/1.1\r\nHost: {host}\r\nConnection: close\r\n{headers}\r\n", body(token, client));
+
+    /// <summary>A body of exactly this text, its length given.</summary>
+    static Send Sized(string path, Func<string, WireClient, string> body, string host) => (client, token) =>
+    {
+        var text = body(token, client);
+        return Http(path, $"Content-Length: {System.Text.Encoding.UTF8.GetByteCount(text)}\r\n", (_, _) => text, host)(client, token);
+    };
 
     static readonly Dictionary<string, Send> Cases = new()
     {
@@ -93,6 +100,9 @@ public class RefusalTests
         ["chunk size not a number"] = Http("/api/red_packet/add_progress", "Transfer-Encoding: chunked\r\n", (token, client) => $"ZZ\r\n{Good(token, client)}\r\n0\r\n\r\n"),
         // Kestrel reads such a body as chunks, which it is not.
         ["a length and chunks at once"] = Http("/api/red_packet/add_progress", "Transfer-Encoding: chunked\r\nContent-Length: 9\r\n", (token, client) => Good(token, client)),
+        // Links and the invite's QR code are built on the host the request names.
+        ["a host longer than any host name"] = Sized("/api/cooperation/info",
+            (token, client) => WireEnvelope.BuildBody(null, token, client.Now, client.Secrets), new string('h', 3000)),
         ["unknown path"] = Body("/api/nothing", (token, client) => Good(token, client)),
         ["outside the root"] = (client, token) => client.PostRawAsync("/../api/info", Good(token, client)),
     };
@@ -145,6 +155,22 @@ public class RefusalTests
         Assert.Equal("", reply.GetProperty("data").GetString());
         Assert.Equal(before, await SnapshotAsync(player));
         return code;
+    }
+
+    [Fact]
+    public async Task The_longest_host_name_still_gets_its_invite_link_and_code()
+    {
+        await using var server = await TestServer.StartAsync();
+        var player = await server.NewPlayerAsync();
+        // As long as DNS allows: labels of 63 letters.
+        var host = string.Join('.', Enumerable.Repeat(new string('h', 63), 4))[..253] + ":65535";
+
+        var (status, text) = await Sized("/api/cooperation/info", (token, client) => WireEnvelope.BuildBody(null, token, client.Now, client.Secrets), host)(server.Client, player.Token);
+
+        Assert.Equal(HttpStatusCode.OK, status);
+        var info = WireEnvelope.OpenReply<CooperationInfo>(text, server.Client.Secrets).data!;
+        Assert.Equal($"http://{host}/dev/invite/{info.invite_code}", info.invite_url);
+        Assert.NotEmpty(info.invite_qr_code);
     }
 
     [Fact]

@@ -41,6 +41,8 @@ public static class ReplyCodes
     /// <summary>No tier, task, goal or buff has that number.</summary>
     public const int UnknownItem = 40006;
     public const int PageOutOfRange = 40007;
+    /// <summary>The request's Host is longer than any host name.</summary>
+    public const int BadHost = 40008;
     public const int TokenInvalid = 40101;
     public const int UnknownPath = 40401;
     public const int MethodNotAllowed = 40501;

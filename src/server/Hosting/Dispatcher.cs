@@ -13,6 +13,9 @@ namespace StarSand.Server.Hosting;
 sealed class Dispatcher(Database database, ServerSettings settings, IClock clock, WireSecrets secrets, RouteTable routes, StaticContent content, Action<string> log)
 {
     const string Root = "/dev";
+
+    /// <summary>The longest host name DNS allows, and a port: links and QR codes are built on the host a request names.</summary>
+    const int MaxHostLength = 253 + 6;
     static readonly UTF8Encoding StrictUtf8 = new(false, true);
 
     readonly Calendar _calendar = new(settings.TimeZoneOffsetMinutes);
@@ -22,6 +25,11 @@ sealed class Dispatcher(Database database, ServerSettings settings, IClock clock
         var path = http.Request.Path.Value ?? "";
         try
         {
+            if (http.Request.Host.Value?.Length > MaxHostLength)
+            {
+                await WriteError(http, StatusCodes.Status400BadRequest, ReplyCodes.BadHost, "主机名过长");
+                return;
+            }
             if (!path.StartsWith(Root + "/", StringComparison.Ordinal))
             {
                 await WriteError(http, StatusCodes.Status404NotFound, ReplyCodes.UnknownPath, "没有这个地址");
