@@ -16,6 +16,7 @@ sealed class Dispatcher(Database database, ServerSettings settings, IClock clock
 
     /// <summary>The longest host name DNS allows, and a port: links and QR codes are built on the host a request names.</summary>
     const int MaxHostLength = 253 + 6;
+
     static readonly UTF8Encoding StrictUtf8 = new(false, true);
 
     readonly Calendar _calendar = new(settings.TimeZoneOffsetMinutes);
