@@ -24,7 +24,7 @@ public static class DeviceIdentity
                 SafeFile.WriteAllText(copy, id, ownerOnly: true);
             return id;
         }
-        if (File.Exists(path))
+        if (File.Exists(path) || Directory.Exists(path))
             Log.Error($"host: the device id in {path} is unreadable; kept as {SafeFile.SetAside(path, DateTime.UtcNow)}");
         if (Read(copy) is { } kept)
         {
@@ -47,7 +47,7 @@ public static class DeviceIdentity
             var id = File.ReadAllText(path).Trim();
             return IsValid(id) ? id : null;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }

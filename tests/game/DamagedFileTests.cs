@@ -66,8 +66,8 @@ public sealed class PlayedFolder : IDisposable
     public void Dispose() => GameRun.TryDelete(Root);
 }
 
-/// <summary>Each save file, the preferences and the device id missing, emptied, cut short, filled with junk or
-/// holding a value of the wrong type or range: the game still reaches the battle without asking for consent again,
+/// <summary>Each save file, the preferences and the device id missing, emptied, cut short, filled with junk, a folder
+/// in its place, another save's file in its place or holding a value of the wrong type or range: the game still reaches the battle without asking for consent again,
 /// keeps every played value (a damaged file falls back on its last good copy, a wrong entry or field alone is
 /// dropped or brought into range), sets the bad file aside once and never keeps it as the last good copy.</summary>
 public sealed class DamagedFileTests(PlayedFolder played) : IClassFixture<PlayedFolder>
@@ -84,9 +84,11 @@ public sealed class DamagedFileTests(PlayedFolder played) : IClassFixture<Played
         ResetDayPastInt,
         LevelBelowZero,
         LevelAtIntMin,
+        FolderInItsPlace,
+        AnotherSavesFile,
     }
 
-    const string Prefs = "prefs.json", Device = "host/device-id", Saves = "GameSaveData";
+    const string Prefs = "prefs.json", Device = "host/device-id", Saves = "GameSaveData", KeptInFolder = "note.txt";
 
     static readonly string[] SaveFiles =
     [
@@ -99,11 +101,14 @@ public sealed class DamagedFileTests(PlayedFolder played) : IClassFixture<Played
         var cases = new TheoryData<string, Damage>();
         foreach (var file in SaveFiles.Append(Prefs))
         {
-            foreach (var damage in new[] { Damage.Missing, Damage.Empty, Damage.CutShort, Damage.Junk })
+            foreach (var damage in new[] { Damage.Missing, Damage.Empty, Damage.CutShort, Damage.Junk, Damage.FolderInItsPlace })
                 cases.Add(file, damage);
         }
-        foreach (var damage in new[] { Damage.Missing, Damage.CutShort, Damage.Junk })
+        foreach (var damage in new[] { Damage.Missing, Damage.CutShort, Damage.Junk, Damage.FolderInItsPlace })
             cases.Add(Device, damage);
+        // A sound file of the same seal, but another object's fields.
+        foreach (var file in new[] { "LevelData", "EnergyData", "ShowItemsData", "PlayerData" })
+            cases.Add(file, Damage.AnotherSavesFile);
         foreach (var damage in new[] { Damage.TokenNotAString, Damage.ResetDayNotANumber, Damage.ResetDayPastInt })
             cases.Add(Prefs, damage);
         // Loaded apart from the others, when the red packets first start.
@@ -159,6 +164,15 @@ public sealed class DamagedFileTests(PlayedFolder played) : IClassFixture<Played
                 Assert.Equal(99, game.Saved("PlayerData")!.Value.GetProperty("_coin").GetDouble());
             }
             var aside = Directory.GetFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + ".bad-*");
+            if (damage == Damage.FolderInItsPlace)
+            {
+                // The folder is moved aside whole, what it held with it.
+                var folderAside = Assert.Single(Directory.GetDirectories(Path.GetDirectoryName(path)!, Path.GetFileName(path) + ".bad-*"));
+                Assert.True(File.Exists(Path.Combine(folderAside, KeptInFolder)));
+                Assert.True(File.Exists(path));
+                Assert.Contains(logs.Lines, l => l.Level >= LogLevel.Warning && l.Text.Contains(Path.GetFileName(path), StringComparison.Ordinal));
+                return;
+            }
             if (bad is null)
             {
                 Assert.Empty(aside);
@@ -199,6 +213,14 @@ public sealed class DamagedFileTests(PlayedFolder played) : IClassFixture<Played
                     File.Delete(SafeFile.BackupOf(path));
                 bytes = new byte[Math.Max(bytes.Length, 64)];
                 random.NextBytes(bytes);
+                break;
+            case Damage.FolderInItsPlace:
+                File.Delete(path);
+                Directory.CreateDirectory(path);
+                File.WriteAllText(Path.Combine(path, KeptInFolder), "");
+                return null;
+            case Damage.AnotherSavesFile:
+                bytes = File.ReadAllBytes(Path.Combine(Path.GetDirectoryName(path)!, Path.GetFileName(path) == "PlayerData" ? "TaskData" : "DailyRewardData"));
                 break;
             case Damage.TokenNotAString:
                 bytes = Entry(bytes, ServerClient.TokenKey, "string", 5);

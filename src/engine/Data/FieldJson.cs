@@ -57,6 +57,19 @@ public static class FieldJson
         ReadInto(doc.RootElement, target);
     }
 
+    /// <summary>How many of the text's top-level names are saved fields of <paramref name="type"/>, and how many are not.</summary>
+    /// <exception cref="JsonException">Text that is not JSON.</exception>
+    public static (int Fields, int Others) CountNames(string json, Type type)
+    {
+        using var doc = JsonDocument.Parse(json);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            return (0, 0);
+        var fields = FieldsOf(type).Select(f => f.Name).ToHashSet(StringComparer.Ordinal);
+        var named = doc.RootElement.EnumerateObject().Select(p => p.Name).ToList();
+        var ours = named.Count(fields.Contains);
+        return (ours, named.Count - ours);
+    }
+
     public static T FromJson<T>(string json) where T : new()
     {
         var value = new T();

@@ -46,11 +46,21 @@ public static class SafeFile
         }
     }
 
-    /// <summary>Moves a file that could not be read out of the way, keeping it for inspection.</summary>
+    /// <summary>Moves a file that could not be read out of the way, keeping it for inspection; a folder standing
+    /// where the file belongs goes aside whole, since nothing could be written in its place.</summary>
     public static string SetAside(string path, DateTime stamp)
     {
         var aside = $"{path}.bad-{stamp.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture)}";
-        File.Move(path, aside, overwrite: true);
+        if (Directory.Exists(path))
+        {
+            if (Directory.Exists(aside))
+                aside += $"-{Guid.NewGuid():N}";
+            Directory.Move(path, aside);
+        }
+        else
+        {
+            File.Move(path, aside, overwrite: true);
+        }
         return aside;
     }
 }

@@ -38,7 +38,8 @@ public static class SavedFile
     {
         var backup = SafeFile.BackupOf(path);
         var hasCopy = File.Exists(backup) && new FileInfo(backup).Length > 0;
-        if (File.Exists(path))
+        // A folder in the file's place, or a file this user may not open, reads as a file that cannot be read.
+        if (File.Exists(path) || Directory.Exists(path))
         {
             string problem;
             try
@@ -56,7 +57,7 @@ public static class SavedFile
                 }
                 problem = "empty while its last good copy is not";
             }
-            catch (Exception e) when (IsUnreadable(e))
+            catch (Exception e) when (IsUnreadable(e) || e is IOException or UnauthorizedAccessException)
             {
                 problem = e.Message;
             }
