@@ -82,4 +82,55 @@ public sealed class FullDiskTests
             GameRun.TryDelete(folder);
         }
     }
+
+    /// <summary>A damaged save in a folder that takes no change, as a read-only one: the bad file can be neither moved
+    /// aside nor written over. The game still reaches the battle with the last good copy's values, or afresh without
+    /// one, tells the player that saving fails, and writes once it can.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_bad_save_that_can_be_neither_moved_nor_written_loads_what_it_can_and_is_written_later(bool withCopy)
+    {
+        using var logs = new LogCapture();
+        var first = GameDriver.Start();
+        DamagedFileTests.EnterBattle(first);
+        LocalAccess.Instance!.mLevelData!.LevelIndex.Value = 3;
+        first.Frames(2);
+        LocalAccess.Instance.mLevelData.MarkChanged();
+        first.Frames(2);
+        string? blocker = null;
+        try
+        {
+            var stamp = first.Platform.ManualClock.UtcNow;
+            using var game = first.Restart(whileStopped: folder =>
+            {
+                var path = Path.Combine(folder, "GameSaveData", "LevelData");
+                File.WriteAllBytes(path, [.. Enumerable.Range(0, 64).Select(i => (byte)(i * 37))]);
+                if (!withCopy)
+                    File.Delete(SafeFile.BackupOf(path));
+                // A folder where the file would be set aside stops the move for root too, as a read-only folder stops it for a user.
+                blocker = $"{path}.bad-{stamp.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture)}";
+                Directory.CreateDirectory(Path.Combine(blocker, "kept"));
+                SafeFile.Observer = DiskFull;
+            });
+            DamagedFileTests.EnterBattle(game);
+            var level = LocalAccess.Instance!.mLevelData;
+            Assert.NotNull(level);
+            Assert.Equal(withCopy ? 3 : 0, level.LevelIndex.Value);
+            Assert.NotNull(game.Find<battle_view>());
+            Assert.Contains(logs.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("left in place", StringComparison.Ordinal));
+            // The save pass tried it and failed, which is when the player is told.
+            Assert.Contains(logs.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("LevelData could not be written", StringComparison.Ordinal));
+
+            SafeFile.Observer = null;
+            game.Frames(2);
+            Assert.Equal(withCopy ? 3 : 0, game.Saved("LevelData")!.Value.GetProperty("mLvIndex").GetInt32());
+        }
+        finally
+        {
+            SafeFile.Observer = null;
+            if (blocker is not null)
+                GameRun.TryDelete(blocker);
+        }
+    }
 }

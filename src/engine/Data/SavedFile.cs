@@ -52,7 +52,7 @@ public static class SavedFile
                     var value = read(text, out var mended);
                     if (mended is null)
                         return (value, LoadedFrom.File);
-                    Log.Warn($"{path}: {mended}; the file is kept as {SafeFile.SetAside(path, stamp)}");
+                    Log.Warn($"{path}: {mended}; {Aside(path, stamp)}");
                     return (value, LoadedFrom.Mended);
                 }
                 problem = "empty while its last good copy is not";
@@ -61,7 +61,7 @@ public static class SavedFile
             {
                 problem = e.Message;
             }
-            Log.Error($"{path} could not be loaded from its file ({problem}); the file is kept as {SafeFile.SetAside(path, stamp)}");
+            Log.Error($"{path} could not be loaded from its file ({problem}); {Aside(path, stamp)}");
             if (!hasCopy)
                 return (null, LoadedFrom.Lost);
         }
@@ -77,8 +77,22 @@ public static class SavedFile
         }
         catch (Exception e) when (IsUnreadable(e))
         {
-            Log.Error($"{path}: its last good copy is unreadable too ({e.Message}); kept as {SafeFile.SetAside(backup, stamp)}");
+            Log.Error($"{path}: its last good copy is unreadable too ({e.Message}); {Aside(backup, stamp)}");
             return (null, LoadedFrom.Lost);
+        }
+    }
+
+    /// <summary>Sets the file aside and says where it went. A folder that takes no change keeps it where it is: what
+    /// was read stands all the same, and the caller's write then fails, or keeps it as the last good copy.</summary>
+    static string Aside(string path, DateTime stamp)
+    {
+        try
+        {
+            return $"the file is kept as {SafeFile.SetAside(path, stamp)}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"it could not be moved aside ({e.Message}) and is left in place";
         }
     }
 

@@ -44,9 +44,17 @@ public abstract class DataBase
         {
             Log.Error($"{e.Message}; {typeof(T).Name} starts afresh");
         }
-        // The bad file is set aside by now, so this one reads nothing.
+        // The bad file is set aside by now, so this one reads nothing; where it could not be, the fresh one stands alone.
         var fresh = new T();
-        fresh.LoadData();
+        try
+        {
+            fresh.LoadData();
+        }
+        catch (InvalidDataException)
+        {
+            fresh.Unsaved();
+            fresh.OnLoad();
+        }
         return fresh;
     }
 
@@ -59,11 +67,25 @@ public abstract class DataBase
         var (_, from) = SavedFile.Load<DataBase>(path, ReadInto, Runtime.Current.Platform.Clock.UtcNow);
         if (from == LoadedFrom.Lost)
             throw new InvalidDataException($"{path} could not be read and has no good copy");
-        if (from is LoadedFrom.Mended or LoadedFrom.Copy)
-            Save();
-        else if (!File.Exists(path))
-            File.WriteAllBytes(path, []);
+        try
+        {
+            if (from is LoadedFrom.Mended or LoadedFrom.Copy)
+                Save();
+            else if (!File.Exists(path))
+                File.WriteAllBytes(path, []);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk or a folder that takes no change: what was read stands, and later saves try again.
+            Log.Error($"{path} could not be written after loading ({e.Message})");
+            Unsaved();
+        }
         OnLoad();
+    }
+
+    /// <summary>Told that the object's file does not hold what the object does, so that a later save writes it.</summary>
+    protected virtual void Unsaved()
+    {
     }
 
     /// <summary>Writes this object's file whole, atomically.</summary>

@@ -52,6 +52,8 @@ public abstract class DataSave : DataBase
     /// <summary>For a record changed in place, which no observable sees: the next pass writes it.</summary>
     public void MarkChanged() => mIsChanged = true;
 
+    protected override void Unsaved() => mIsChanged = true;
+
     public virtual void ResetDaily()
     {
     }
