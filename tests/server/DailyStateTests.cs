@@ -50,4 +50,30 @@ public class DailyStateTests
         await player.OkAsync<ActivityInfo>("/api/activity/enroll");
         Assert.Equal(Activity.Enrolled, await Status());
     }
+
+    /// <summary>The machine's clock set back and forward again between a player's days, as the game's own server reads
+    /// it: a day already counted is never counted again, so no sign-in and no login day come twice.</summary>
+    [Fact]
+    public async Task A_clock_set_back_and_forward_again_brings_no_day_twice()
+    {
+        await using var server = await TestServer.StartAsync();
+        var player = await server.NewPlayerAsync();
+        await player.OkAsync<SignInResponse>("/api/sign_in");
+        server.Clock.NextDay();
+        await player.OkAsync<SignInResponse>("/api/sign_in");
+        var counted = (await player.InfoAsync()).user_info!.login_day;
+
+        foreach (var step in new[] { TimeSpan.FromHours(-26), TimeSpan.FromHours(26), TimeSpan.FromDays(-5), TimeSpan.FromDays(5) })
+        {
+            server.Clock.Advance(step);
+            await player.RefusedAsync<SignInResponse>("/api/sign_in", null, ReplyCodes.AlreadySignedIn);
+            var info = await player.InfoAsync();
+            Assert.Equal((2, 0, counted), (info.sign_in_info!.already_sign_in_day, info.sign_in_info.can_sign_in, info.user_info!.login_day));
+        }
+
+        // The day after the last one counted is a new day.
+        server.Clock.NextDay();
+        var next = await player.InfoAsync();
+        Assert.Equal((1, counted + 1), (next.sign_in_info!.can_sign_in, next.user_info!.login_day));
+    }
 }

@@ -14,7 +14,9 @@ sealed class RequestContext
     public required string PublicRoot { get; init; }
     public required long Now { get; init; }
 
-    public int Today => Calendar.DayOf(Now);
+    /// <summary>The calendar day of <see cref="Now"/>, but never before the last day the caller was seen on: a clock set
+    /// back, as the machine's clock under the game's own server can be, must not bring a day's allowances round again.</summary>
+    public int Today => Math.Max(Calendar.DayOf(Now), Caller?.LastSeenDay ?? int.MinValue);
 
     /// <summary>The player the token names; set for every path except the clock and the login.</summary>
     public Player? Caller { get; set; }
