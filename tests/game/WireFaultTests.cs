@@ -89,17 +89,19 @@ public sealed class WireFaultTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_token_the_server_no_longer_knows_is_dropped_and_the_next_login_fetches_one()
+    public void A_token_the_server_no_longer_knows_is_replaced_within_the_same_login()
     {
+        // As after the server's data was lost: the stored token names no one, and the player should not meet a
+        // network error for it.
         using var run = Run();
         run.Runtime.Preferences.SetString("user_token", "zz-forgotten");
         ServerManager.Connect(_server.ApiRoot);
         Assert.True(run.Await(ServerManager.Initialize()));
-        Assert.False(run.Await(ServerManager.LoginAsync()));
-        Assert.Equal("", run.Runtime.Preferences.GetString("user_token", "?"));
         Assert.True(run.Await(ServerManager.LoginAsync()));
+        Assert.NotEqual("zz-forgotten", ServerManager.m_Token.Value);
         Assert.Equal(ServerManager.m_Token.Value, run.Runtime.Preferences.GetString("user_token"));
-        Assert.Contains(run.Errors, e => e == "获取用户信息失败");
+        Assert.NotEqual(0, run.Access.PlayerData!.Uid.Value);
+        Assert.DoesNotContain(run.Errors, e => e == "获取用户信息失败");
     }
 
     [Fact]

@@ -55,24 +55,36 @@ public static partial class ServerManager
     }
 
     /// <summary>Reuses the stored token or fetches one, then loads the player's state; true when both succeeded.</summary>
-    /// <remarks>A token the server no longer knows is cleared, so the next attempt asks for a new one.</remarks>
+    /// <remarks>A stored token the server no longer knows, as after its data was lost, is replaced at once; a token
+    /// refused otherwise is cleared, so the next attempt asks for a new one.</remarks>
     public static async Task<bool> LoginAsync()
     {
-        var token = m_Token.Value;
-        if (token.Length < 2)
-        {
-            token = await GetToken();
-            m_Token.Value = token;
-        }
-        if (token.Length < 2)
-        {
-            ZDebug.LogError("获取token失败");
+        var stored = m_Token.Value.Length >= 2;
+        if (!stored && !await FetchToken())
             return false;
+        var (code, info) = await FetchUserInfo();
+        if (code == ReplyCodes.TokenInvalid && stored)
+        {
+            ZDebug.LogWarning("the server no longer knows the stored token; logging in afresh");
+            m_Token.Value = "";
+            if (!await FetchToken())
+                return false;
+            (_, info) = await FetchUserInfo();
         }
-        if (await GetUserInfo() is not null)
+        if (info is not null)
             return true;
         ZDebug.LogError("获取用户信息失败");
         m_Token.Value = "";
+        return false;
+    }
+
+    static async Task<bool> FetchToken()
+    {
+        var token = await GetToken();
+        m_Token.Value = token;
+        if (token.Length >= 2)
+            return true;
+        ZDebug.LogError("获取token失败");
         return false;
     }
 
@@ -86,14 +98,17 @@ public static partial class ServerManager
     }
 
     /// <summary>The player's profile and economic state, also kept in the player record; none when refused or without a profile.</summary>
-    public static async Task<UserInfoResponse?> GetUserInfo()
+    public static async Task<UserInfoResponse?> GetUserInfo() => (await FetchUserInfo()).Info;
+
+    /// <summary>As <see cref="GetUserInfo"/>, with the reply's code: 0 with no profile for a reply that lacks one.</summary>
+    static async Task<(int Code, UserInfoResponse? Info)> FetchUserInfo()
     {
         var request = new UserInfoRequest { android_id = GetAndroidID() };
         var reply = await PostDataAsync<UserInfoResponse>(ServerPaths.Info, request);
         if (reply is not { code: 0, data: { user_info: not null } info })
-            return null;
+            return (reply.code, null);
         LocalAccess.Instance?.PlayerData?.InitServerData(info);
-        return info;
+        return (0, info);
     }
 
     /// <summary>The device's id: the phone's Android id through the host app, else one made once and kept in the preferences.</summary>
