@@ -123,4 +123,20 @@ public sealed class NewUserGiftTests
         Assert.Equal((false, true), (page.DayItems[0].IsSelectStatus, page.DayItems[1].IsSelectStatus));
         run.NoErrors();
     }
+
+    [Fact]
+    public void The_task_rows_are_centred_under_the_tab_rail()
+    {
+        using var run = new RewardRun();
+        var page = OpenPage(run);
+        var rail = RewardRun.Widget(page, "Content_tr/rail");
+        var railCentre = rail.LocalToWorld(rail.Rect.Center).X;
+        Assert.NotEmpty(page.ShownRows);
+        foreach (var row in page.ShownRows)
+        {
+            var card = RewardRun.Widget(row, "card");
+            Assert.Equal(railCentre, card.LocalToWorld(card.Rect.Center).X, 0.5f);
+        }
+        run.NoErrors();
+    }
 }

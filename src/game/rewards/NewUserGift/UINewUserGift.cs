@@ -19,6 +19,7 @@ public sealed partial class UINewUserGift
     /// <summary>Five day tabs (116 wide, from their layout) and four gaps fill the 604 strip, so no tab shows cut.</summary>
     public const float TabGap = 6;
     public const float TabStep = 116 + TabGap;
+    /// <summary>Where a task row stands across the list; the list sits as far left in the layout, so rows centre under the tab rail.</summary>
     public const float RowX = 6.5f;
 
     Node mask_tr = null!;
