@@ -3,14 +3,15 @@ using System.Runtime.InteropServices;
 
 namespace StarSand.Desktop.Native;
 
-/// <summary>The software OpenGL of machines without a graphics driver starts a drawing thread for each core; the
-/// bench found 8 held every frame limit for a fifth less CPU than one a core on 15 cores, where 6 and fewer missed.</summary>
+/// <summary>The software OpenGL of machines without a graphics driver starts a drawing thread for each core. On 15
+/// cores the bench found 10 held every frame limit for about a fifth less CPU in battle than one a core; 8 took the
+/// battle's frames no less CPU than 10 and missed its frame limit in half the runs, 6 and fewer in every run.</summary>
 /// <remarks>Only that rasteriser reads the variable, so a hardware driver is left as it is; a count the user set is kept.</remarks>
 static partial class SoftwareRasteriser
 {
     internal const string ThreadsVariable = "LP_NUM_THREADS";
 
-    public const int Threads = 8;
+    public const int Threads = 10;
 
     /// <summary>Sets the game's count in the process's native environment, which the driver reads as the context is
     /// made; a count set natively before, as the bench does, is kept too.</summary>
