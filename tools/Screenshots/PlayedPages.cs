@@ -327,7 +327,6 @@ sealed class PlayedPages : IDisposable
             ("month-last", page =>
             {
                 CloseAbove(page);
-                Tap(page, "xuchuantu/qipao_tr/bg_btn");
                 Tap(page, "anniu/Month_btn");
                 _game.Seconds(Settle);
                 Tap(page, "fanye/Next_btn");

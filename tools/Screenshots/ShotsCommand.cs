@@ -40,7 +40,7 @@ public static class ShotsCommand
         return command;
     }
 
-    static int Run(DirectoryInfo dir, string? only, DirectoryInfo? assets, string size)
+    internal static int Run(DirectoryInfo dir, string? only, DirectoryInfo? assets, string size)
     {
         var parts = size.Split('x');
         if (parts.Length != 2 || !int.TryParse(parts[0], out var width) || !int.TryParse(parts[1], out var height) || width < 1 || height < 1)
@@ -101,7 +101,7 @@ public static class ShotsCommand
             // A popup is seen over the game, as players see it.
             LoadScene(run, Backdrop(run, address, page));
             var opened = Zorvik.OpenPageSync(address);
-            run.Frames(3);
+            PoppedIn(run, address, opened);
             Save(run, address, target);
             Zorvik.PageMgr!.ClosePage(opened);
             foreach (var stage in Stages.Where(s => s.Address == address))
@@ -155,6 +155,15 @@ public static class ShotsCommand
         if (run.Runtime.Scenes.Active?.Name == name)
             return;
         run.Await(run.Runtime.Scenes.LoadAsync(name));
+        run.Frames(3);
+    }
+
+    /// <summary>Steps until the page has popped in, as a player sees it once it takes presses: three frames were
+    /// once all, and showed most popups a quarter of their size, their texts not yet in.</summary>
+    static void PoppedIn(HeadlessRun run, string address, PageBase? page)
+    {
+        if (page is not null)
+            run.Until(() => page.TakesInput, what: $"{address} popping in");
         run.Frames(3);
     }
 
