@@ -51,21 +51,30 @@ public static class FieldJson
     /// <exception cref="FormatException">JSON whose values do not fit the fields they name.</exception>
     public static void Overwrite(string json, object target)
     {
-        using var doc = JsonDocument.Parse(json);
-        if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            throw new FormatException("the saved text is not an object");
+        using var doc = Parse(json);
         ReadInto(doc.RootElement, target);
     }
 
-    /// <summary>How many of the text's top-level names are saved fields of <paramref name="type"/>, and how many are not.</summary>
+    /// <summary>As <see cref="Overwrite(string, object)"/>, from an object already parsed by <see cref="Parse"/>.</summary>
+    public static void Overwrite(JsonElement obj, object target) => ReadInto(obj, target);
+
+    /// <summary>Saved text as a document whose root is an object.</summary>
     /// <exception cref="JsonException">Text that is not JSON.</exception>
-    public static (int Fields, int Others) CountNames(string json, Type type)
+    /// <exception cref="FormatException">JSON that is not an object.</exception>
+    public static JsonDocument Parse(string json)
     {
-        using var doc = JsonDocument.Parse(json);
-        if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            return (0, 0);
+        var doc = JsonDocument.Parse(json);
+        if (doc.RootElement.ValueKind == JsonValueKind.Object)
+            return doc;
+        doc.Dispose();
+        throw new FormatException("the saved text is not an object");
+    }
+
+    /// <summary>How many of the object's names are saved fields of <paramref name="type"/>, and how many are not.</summary>
+    public static (int Fields, int Others) CountNames(JsonElement obj, Type type)
+    {
         var fields = FieldsOf(type).Select(f => f.Name).ToHashSet(StringComparer.Ordinal);
-        var named = doc.RootElement.EnumerateObject().Select(p => p.Name).ToList();
+        var named = obj.EnumerateObject().Select(p => p.Name).ToList();
         var ours = named.Count(fields.Contains);
         return (ours, named.Count - ours);
     }

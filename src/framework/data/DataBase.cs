@@ -119,13 +119,15 @@ public abstract class DataBase
             text = SecurityUtils.AesDecrypt(text, settings.aesCryptKey);
         if (text.Length == 0)
             throw new FormatException("the file opens to nothing");
+        using var doc = FieldJson.Parse(text);
+        var saved = doc.RootElement;
         // Every save shares the seal, so another object's file opens too: read as this one, it would be all defaults.
-        var (fields, others) = FieldJson.CountNames(text, GetType());
+        var (fields, others) = FieldJson.CountNames(saved, GetType());
         if (others > fields)
             throw new FormatException($"it holds another object's fields ({others} not of {GetType().Name}, {fields} of it)");
         // Read first into a fresh object, so that text which fails halfway leaves this one as it was.
-        FieldJson.Overwrite(text, Activator.CreateInstance(GetType(), nonPublic: true)!);
-        FieldJson.Overwrite(text, this);
+        FieldJson.Overwrite(saved, Activator.CreateInstance(GetType(), nonPublic: true)!);
+        FieldJson.Overwrite(saved, this);
         mended = BringIntoRange();
         return this;
     }
