@@ -100,7 +100,7 @@ public static class ShotsCommand
         {
             // A popup is seen over the game, as players see it.
             LoadScene(run, Backdrop(run, address, page));
-            var opened = Zorvik.OpenPageSync(address);
+            var opened = Zorvik.OpenPageSync(address, OpenedWith.GetValueOrDefault(address));
             PoppedIn(run, address, opened);
             Save(run, address, target);
             Zorvik.PageMgr!.ClosePage(opened);
@@ -130,6 +130,13 @@ public static class ShotsCommand
         Save(run, address, target);
         canvas.Destroy();
     }
+
+    /// <summary>What the game opens a page with where the page shows nothing of its own without it: a new pet's page
+    /// is given the pet's level.</summary>
+    static readonly Dictionary<string, object?[]> OpenedWith = new(StringComparer.Ordinal)
+    {
+        [UIUnLockNewPet.PATH] = [2],
+    };
 
     /// <summary>The scene a page is seen over: the loading scene's popups over it, the others over the game.</summary>
     static string? Backdrop(HeadlessRun run, string address, PageBase page)

@@ -40,4 +40,22 @@ public sealed class ShotsTests
             dir.Delete(recursive: true);
         }
     }
+
+    [Fact]
+    public void A_new_pets_page_is_pictured_with_its_pet_not_an_empty_picture()
+    {
+        var dir = Directory.CreateTempSubdirectory("starsand-shots-");
+        try
+        {
+            Assert.Equal(0, ShotsCommand.Run(dir, "UnLockNewPet/UIUnLockNewPet", null, "720x1280"));
+            using var bitmap = SKBitmap.Decode(Path.Combine(dir.FullName, "UnLockNewPet_UIUnLockNewPet.png"));
+            // An image without its picture draws a white box, about 300 by 250 units where the pet stands.
+            var white = bitmap.Pixels.Count(c => c == SKColors.White);
+            Assert.InRange(white, 0, 20_000);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
 }
