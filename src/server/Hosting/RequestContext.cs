@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using StarSand.Server.Features;
 using StarSand.Server.Storage;
 
@@ -25,9 +26,9 @@ sealed class RequestContext
 
     public int Execute(string sql, object? args = null) => Session.Execute(sql, args);
 
-    public IEnumerable<T> Query<T>(string sql, object? args = null) => Session.Query<T>(sql, args);
+    public IEnumerable<T> Query<[DynamicallyAccessedMembers(ReflectionRows.Needed)] T>(string sql, object? args = null) => Session.Query<T>(sql, args);
 
-    public T? QueryFirstOrDefault<T>(string sql, object? args = null) => Session.QueryFirstOrDefault<T>(sql, args);
+    public T? QueryFirstOrDefault<[DynamicallyAccessedMembers(ReflectionRows.Needed)] T>(string sql, object? args = null) => Session.QueryFirstOrDefault<T>(sql, args);
 
     public T Scalar<T>(string sql, object? args = null) => Session.Scalar<T>(sql, args)!;
 

@@ -130,7 +130,12 @@ static class Migrations
         for (var version = current + 1; version <= Steps.Length; version++)
         {
             connection.Execute(Steps[version - 1], transaction: transaction);
-            connection.Execute("INSERT INTO schema_version (version) VALUES (@version)", new { version }, transaction);
+            // A plain command: Dapper's parameters are emitted code, which a native build lacks.
+            using var insert = connection.CreateCommand();
+            insert.Transaction = transaction;
+            insert.CommandText = "INSERT INTO schema_version (version) VALUES (@version)";
+            insert.Parameters.AddWithValue("@version", version);
+            insert.ExecuteNonQuery();
         }
         transaction.Commit();
     }
@@ -154,7 +159,14 @@ static class Migrations
         return null;
     }
 
-    static IEnumerable<(string Table, string Column)> Columns(SqliteConnection connection)
-        => connection.Query<(string, string)>(
-            "SELECT m.name, c.name FROM sqlite_schema AS m JOIN pragma_table_info(m.name) AS c WHERE m.type = 'table' ORDER BY m.rowid, c.cid");
+    static List<(string Table, string Column)> Columns(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT m.name, c.name FROM sqlite_schema AS m JOIN pragma_table_info(m.name) AS c WHERE m.type = 'table' ORDER BY m.rowid, c.cid";
+        using var reader = command.ExecuteReader();
+        var columns = new List<(string, string)>();
+        while (reader.Read())
+            columns.Add((reader.GetString(0), reader.GetString(1)));
+        return columns;
+    }
 }

@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
 using System.Data.Common;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Dapper;
 using Microsoft.Data.Sqlite;
 
@@ -31,7 +33,7 @@ sealed class Session(SqliteConnection connection) : IDisposable
 
     public int Execute(string sql, object? args = null) => Command(sql, args).ExecuteNonQuery();
 
-    public List<T> Query<T>(string sql, object? args = null)
+    public List<T> Query<[DynamicallyAccessedMembers(ReflectionRows.Needed)] T>(string sql, object? args = null)
     {
         using var reader = Command(sql, args).ExecuteReader();
         var rows = new List<T>();
@@ -44,7 +46,7 @@ sealed class Session(SqliteConnection connection) : IDisposable
         return rows;
     }
 
-    public T? QueryFirstOrDefault<T>(string sql, object? args = null)
+    public T? QueryFirstOrDefault<[DynamicallyAccessedMembers(ReflectionRows.Needed)] T>(string sql, object? args = null)
     {
         using var reader = Command(sql, args).ExecuteReader();
         return reader.Read() ? Parser<T>(sql, reader)(reader) : default;
@@ -75,7 +77,7 @@ sealed class Session(SqliteConnection connection) : IDisposable
 
     /// <summary>The statement's row parser for these column types, made again only when they change: Dapper's own
     /// lookup reads every column's name back from SQLite for each query.</summary>
-    Func<DbDataReader, T> Parser<T>(string sql, SqliteDataReader reader)
+    Func<DbDataReader, T> Parser<[DynamicallyAccessedMembers(ReflectionRows.Needed)] T>(string sql, SqliteDataReader reader)
     {
         if (IsOneValue(typeof(T)))
             return static row => Value<T>(row.GetValue(0))!;
@@ -91,7 +93,7 @@ sealed class Session(SqliteConnection connection) : IDisposable
         var types = new Type[reader.FieldCount];
         for (var i = 0; i < types.Length; i++)
             types[i] = reader.GetFieldType(i);
-        parse = reader.GetRowParser<T>();
+        parse = RuntimeFeature.IsDynamicCodeSupported ? reader.GetRowParser<T>() : ReflectionRows.For<T>(reader);
         kept.ColumnTypes = types;
         kept.Parse = parse;
         return parse;
