@@ -99,7 +99,8 @@ public static class FieldJson
             foreach (var t in chain)
             {
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                             .OrderBy(f => f.MetadataToken))
+                             // A native build has no tokens; its reflection lists fields in declaration order already.
+                             .OrderBy(f => f.HasMetadataToken() ? f.MetadataToken : 0))
                 {
                     if (f.IsInitOnly && !f.IsPublic)
                         continue;
