@@ -59,14 +59,19 @@ static partial class StartupBench
     /// <summary>The game beside this tool on a display and a data folder, its output and errors read by the caller.</summary>
     public static ProcessStartInfo GameStart(string display, string dataFolder)
     {
-        var info = new ProcessStartInfo(DotnetHost())
+        // A game built elsewhere, as a native one, can be benched in place of the assembly beside this tool.
+        var native = Environment.GetEnvironmentVariable("STARSAND_BENCH_GAME");
+        var info = new ProcessStartInfo(native is { Length: > 0 } ? native : DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "starsand.dll"));
+        if (native is not { Length: > 0 })
+        {
+            info.ArgumentList.Add("exec");
+            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "starsand.dll"));
+        }
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(dataFolder);
         info.Environment["DISPLAY"] = display;
