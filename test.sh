@@ -15,7 +15,17 @@ echo "== test"
 results=$(mktemp -d)
 dotnet test StarSand.slnx -c Release --no-build --logger "trx" --results-directory "$results" -v q
 status=$?
-passed=0; failed=0
+# The game as play.sh builds it, natively: the window's tests again against that executable.
+echo "== native build"
+native=src/desktop/bin/Release/net10.0/native
+if dotnet publish src/desktop -c Release -p:PublishAot=true -o "$native" -nologo -v q -clp:ErrorsOnly; then
+  STARSAND_TEST_GAME="$PWD/$native/starsand" dotnet test tests/desktop -c Release --no-build \
+    --logger "trx;LogFileName=native.trx" --results-directory "$results" -v q || status=1
+else
+  echo "FAILED the native build"
+  status=1; failed=1
+fi
+passed=0; failed=${failed:-0}
 for f in "$results"/*.trx; do
   [ -f "$f" ] || continue
   line=$(grep -o '<Counters [^>]*>' "$f")

@@ -3,6 +3,8 @@
 starsand_install_deps() {
   # SDL loads the X libraries itself when the window opens, so nothing else pulls them in.
   local want=(fontconfig fonts-noto-cjk libgl1 libegl1 libgl1-mesa-dri libx11-6 libxext6 libxi6 libxrandr2 libxcursor1)
+  # The native build links with the C compiler.
+  want+=(gcc libc6-dev)
   # The window tests read the screen back with ImageMagick's import.
   if [ "${1:-}" = test ]; then want+=(xvfb xdotool x11-utils imagemagick); fi
   command -v dpkg-query >/dev/null 2>&1 && command -v apt-get >/dev/null 2>&1 || return 0

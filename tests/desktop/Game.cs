@@ -27,10 +27,14 @@ sealed partial class Game : IDisposable
 
     public string Error => Read(_stderr);
 
+    /// <summary>The native build to start in place of the assembly beside the tests, as play.sh builds it.</summary>
+    public const string NativeVariable = "STARSAND_TEST_GAME";
+
     public static Game Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
+        var native = Environment.GetEnvironmentVariable(NativeVariable) is { Length: > 0 } exe ? Path.GetFullPath(exe) : null;
         // The test host runs under the dotnet host, which can run the game's assembly beside it.
-        var host = Environment.ProcessPath is { } path && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path : "dotnet";
+        var host = native ?? (Environment.ProcessPath is { } path && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path : "dotnet");
         // A test run started in the background by a shell ignores Ctrl+C, and so would the game, rightly: it keeps a
         // signal that its parent ignores. It is started as from a terminal instead; env runs it in its own place.
         var interruptible = InterruptIgnored();
@@ -46,8 +50,11 @@ sealed partial class Game : IDisposable
             info.ArgumentList.Add("--default-signal=INT");
             info.ArgumentList.Add(host);
         }
-        info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "starsand.dll"));
+        if (native is null)
+        {
+            info.ArgumentList.Add("exec");
+            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "starsand.dll"));
+        }
         foreach (var arg in args)
             info.ArgumentList.Add(arg);
         // Quiet and predictable: no real sound device, no inherited display unless one is given.
