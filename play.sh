@@ -5,10 +5,11 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 . scripts/deps.sh
+. scripts/native.sh
 starsand_install_deps
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 
-bin=src/desktop/bin/Release/net10.0/native
+bin=$starsand_native
 stamp=$bin/play.stamp
 
 # What the build reads: every file's path, size and time, so an edit, a new file or a removed one all count.
@@ -31,7 +32,7 @@ if [ ! -f "$stamp" ] || [ "$(cat "$stamp")" != "$wanted" ] || ! built >/dev/null
   fi
   log=$(mktemp)
   trap 'rm -f "$log"' EXIT
-  if ! dotnet publish src/desktop -c Release -p:PublishAot=true -o "$bin" -nologo -v q >"$log" 2>&1; then
+  if ! starsand_publish_native >"$log" 2>&1; then
     cat "$log" >&2
     # Some assemblies may have been rebuilt before the failure: the next start builds again.
     rm -f "$stamp"

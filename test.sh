@@ -3,6 +3,7 @@
 set -uo pipefail
 cd "$(dirname "$0")"
 . scripts/deps.sh
+. scripts/native.sh
 starsand_install_deps test || { echo "could not install the system packages"; exit 1; }
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 
@@ -17,9 +18,8 @@ dotnet test StarSand.slnx -c Release --no-build --logger "trx" --results-directo
 status=$?
 # The game as play.sh builds it, natively: the window's tests again against that executable.
 echo "== native build"
-native=src/desktop/bin/Release/net10.0/native
-if dotnet publish src/desktop -c Release -p:PublishAot=true -o "$native" -nologo -v q -clp:ErrorsOnly; then
-  STARSAND_TEST_GAME="$PWD/$native/starsand" dotnet test tests/desktop -c Release --no-build \
+if starsand_publish_native; then
+  STARSAND_TEST_GAME="$PWD/$starsand_native/starsand" dotnet test tests/desktop -c Release --no-build \
     --logger "trx;LogFileName=native.trx" --results-directory "$results" -v q || status=1
 else
   echo "FAILED the native build"
