@@ -1,6 +1,5 @@
 using System.Data.Common;
 using System.Diagnostics.CodeAnalysis;
-using System.Globalization;
 using System.Reflection;
 
 namespace StarSand.Server.Storage;
@@ -39,13 +38,5 @@ static class ReflectionRows
         };
     }
 
-    static object? Convert(object? value, Type type)
-    {
-        if (value is null or DBNull)
-            return null;
-        var plain = Nullable.GetUnderlyingType(type) ?? type;
-        if (plain.IsInstanceOfType(value))
-            return value;
-        return plain.IsEnum ? Enum.ToObject(plain, value) : System.Convert.ChangeType(value, plain, CultureInfo.InvariantCulture);
-    }
+    static object? Convert(object? value, Type type) => value is null or DBNull ? null : Session.ValueOf(value, type);
 }

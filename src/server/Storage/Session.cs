@@ -55,16 +55,16 @@ sealed class Session(SqliteConnection connection) : IDisposable
     /// <summary>The first column of the first row, converted as Dapper converts a scalar; default when there is none.</summary>
     public T? Scalar<T>(string sql, object? args = null) => Value<T>(Command(sql, args).ExecuteScalar());
 
-    static T? Value<T>(object? value)
+    static T? Value<T>(object? value) => value is null or DBNull ? default : (T)ValueOf(value, typeof(T));
+
+    /// <summary>A column's value as the type asked for, as Dapper converts it: a nullable type as its underlying one,
+    /// an enum from its number.</summary>
+    internal static object ValueOf(object value, Type type)
     {
-        if (value is null or DBNull)
-            return default;
-        if (value is T same)
-            return same;
-        var type = Nullable.GetUnderlyingType(typeof(T)) ?? typeof(T);
-        return type.IsEnum
-            ? (T)Enum.ToObject(type, value)
-            : (T)Convert.ChangeType(value, type, CultureInfo.InvariantCulture);
+        var plain = Nullable.GetUnderlyingType(type) ?? type;
+        if (plain.IsInstanceOfType(value))
+            return value;
+        return plain.IsEnum ? Enum.ToObject(plain, value) : Convert.ChangeType(value, plain, CultureInfo.InvariantCulture);
     }
 
     /// <summary>A number, a text or the like is read from the first column, as Dapper reads one; records and
