@@ -106,7 +106,7 @@ public static class ShotsCommand
             Zorvik.PageMgr!.ClosePage(opened);
             foreach (var stage in Stages.Where(s => s.Address == address))
             {
-                var staged = Zorvik.OpenPageSync(address)!;
+                var staged = Zorvik.OpenPageSync(address, OpenedWith.GetValueOrDefault(address))!;
                 foreach (var shown in stage.Show)
                 {
                     var path = shown.TrimStart('!');
