@@ -90,6 +90,42 @@ public class ConnectionTests
         Assert.Equal(ReplyCodes.MalformedBody, WireClient.CodeOf(text));
     }
 
+    /// <summary>
+    /// A client stops sending a body once the server has answered with a refusal. A server that answers before it has
+    /// read the body then waits for the rest, and resets the connection when its time runs out.
+    /// </summary>
+    [Theory]
+    [InlineData("a host longer than any host name", "/dev/api/cooperation/info", 3000, 600, HttpStatusCode.BadRequest, ReplyCodes.BadHost)]
+    [InlineData("an unknown path", "/dev/api/nothing", 9, 600, HttpStatusCode.NotFound, ReplyCodes.UnknownPath)]
+    [InlineData("outside the root", "/api/info", 9, 600, HttpStatusCode.NotFound, ReplyCodes.UnknownPath)]
+    [InlineData("a body beyond the limit", "/dev/api/info", 9, 100_000, HttpStatusCode.RequestEntityTooLarge, ReplyCodes.BodyTooLarge)]
+    public async Task A_refused_request_ends_with_its_answer_and_no_reset(string name, string path, int host, int length, HttpStatusCode status, int code)
+    {
+        await using var server = await TestServer.StartAsync();
+        using var socket = await ConnectAsync(new Uri(server.Server.BaseUrl).Port);
+        await socket.SendAsync(Encoding.ASCII.GetBytes(
+            $"POST {path} HTTP/1.1\r\nHost: {new string('h', host)}\r\nConnection: close\r\nContent-Length: {length}\r\n\r\n"));
+        if (!socket.Poll(TimeSpan.FromMilliseconds(300), SelectMode.SelectRead))
+            await socket.SendAsync(new byte[length]);
+
+        using var hang = new CancellationTokenSource(Hang);
+        using var answer = new MemoryStream();
+        var buffer = new byte[4096];
+        int read;
+        try
+        {
+            while ((read = await socket.ReceiveAsync(buffer, SocketFlags.None, hang.Token)) > 0)
+                answer.Write(buffer, 0, read);
+        }
+        catch (SocketException reset)
+        {
+            Assert.Fail($"{name}: {reset.Message} after {answer.Length} bytes of the answer");
+        }
+        var (answered, text) = RawHttp.Parse(answer.ToArray());
+        Assert.Equal(status, answered);
+        Assert.Equal(code, WireClient.CodeOf(text));
+    }
+
     [Fact]
     public async Task The_open_file_limit_is_raised_to_the_hard_one_when_the_server_starts()
     {

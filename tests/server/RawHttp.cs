@@ -33,7 +33,7 @@ static class RawHttp
         return Parse(received.ToArray());
     }
 
-    static (HttpStatusCode, string) Parse(byte[] answer)
+    public static (HttpStatusCode Status, string Text) Parse(byte[] answer)
     {
         var split = answer.AsSpan().IndexOf("\r\n\r\n"u8);
         var head = Encoding.ASCII.GetString(answer, 0, split);

@@ -179,13 +179,39 @@ sealed class Dispatcher(Database database, ServerSettings settings, IClock clock
         return buffer.ToArray();
     }
 
+    /// <summary>
+    /// Reads what is left of the body, within the limit, and tells whether it all came. A client stops sending once it
+    /// has its refusal, and Kestrel, finding the body unread, waits for the rest and then resets the connection.
+    /// </summary>
+    async Task<bool> DiscardBodyAsync(HttpContext http)
+    {
+        if (http.Request.ContentLength > settings.MaxBodyBytes)
+            return false;
+        var chunk = new byte[8192];
+        long total = 0;
+        try
+        {
+            int read;
+            while ((read = await http.Request.Body.ReadAsync(chunk, http.RequestAborted)) > 0)
+                if ((total += read) > settings.MaxBodyBytes)
+                    return false;
+            return true;
+        }
+        catch (BadHttpRequestException)
+        {
+            return false;
+        }
+    }
+
     string PublicRoot(HttpContext http)
         => string.IsNullOrEmpty(settings.PublicBaseUrl)
             ? $"{http.Request.Scheme}://{http.Request.Host}{Root}"
             : settings.PublicBaseUrl.TrimEnd('/') + Root;
 
-    static async Task WriteError(HttpContext http, int status, int code, string message, bool bodyUnread = false)
+    async Task WriteError(HttpContext http, int status, int code, string message, bool bodyUnread = false)
     {
+        if (!bodyUnread)
+            bodyUnread = !await DiscardBodyAsync(http);
         http.Response.StatusCode = status;
         // The rest of a body too large or too broken to read is never read: the connection cannot carry another request.
         if (bodyUnread)
