@@ -238,6 +238,31 @@ public class AssetTests
         return bitmap.GetPixel(x, y);
     }
 
+    /// <summary>Rasters of the sizes a battle and its pages bring, in the order they come, fill most of a page before it
+    /// takes no more: a shelf as tall as its tallest raster left the room above its shorter ones empty, and a page of a
+    /// played battle held 35 to 80 % of its area.</summary>
+    [Fact]
+    public void Rasters_of_mixed_sizes_fill_most_of_a_page_before_it_is_sealed()
+    {
+        var random = new Random(7);
+        using var raster = new SKBitmap(new SKImageInfo(RasterPage.LargestPacked, RasterPage.LargestPacked, SKColorType.Rgba8888, SKAlphaType.Premul));
+        RasterPage? fresh = null;
+        long area = 0;
+        for (var i = 0; i < 10_000 && fresh is not { IsSealed: true }; i++)
+        {
+            var (w, h) = (8 + random.Next(250), 8 + random.Next(150));
+            using var pixels = raster.PeekPixels().ExtractSubset(SKRectI.Create(w, h))!;
+            var (page, _, version) = RasterPage.Pack(pixels)!.Value;
+            if (version == 1)
+                fresh ??= page;
+            if (page == fresh)
+                area += (long)w * h;
+        }
+        Assert.True(fresh!.IsSealed);
+        // Shelves filled 47 % of it.
+        Assert.InRange((double)area / (RasterPage.Size * RasterPage.Size), 0.75, 1);
+    }
+
     [Fact]
     public void A_page_too_full_for_more_is_sealed_and_its_pixels_move_to_the_gpu_once_drawn_a_while_after()
     {

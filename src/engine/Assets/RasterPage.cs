@@ -26,7 +26,7 @@ public sealed class RasterPage
     // Clear pixels between neighbours, so that smooth sampling at a region's edge reads nothing of the next one.
     const int Gutter = 2;
 
-    /// <summary>A page that cannot take a raster and has fewer rows than this left below its shelf takes no more.</summary>
+    /// <summary>A page that cannot take a raster and has less room left than this many whole rows takes no more.</summary>
     const int SealBelow = LargestPacked / 4;
 
     /// <summary>Frames a sealed page keeps its pixels, so that a worker that packed into it just before can still copy
@@ -54,9 +54,8 @@ public sealed class RasterPage
 
     SKBitmap? _pixels = new(new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Premul));
     long _sealedAt = -1;
-    int _shelfY;
-    int _shelfHeight;
-    int _shelfX;
+    // The lower edge of what is packed, left to right: from X onward, Width pixels wide, taken down to Y.
+    readonly List<(int X, int Y, int Width)> _skyline = [(0, 0, Size)];
     int _version;
     int _live;
     int _imageVersion = -1;
@@ -98,7 +97,7 @@ public sealed class RasterPage
                     page._lastUsed = s_frame;
                     return (page, region, page._version);
                 }
-                if (Size - (page._shelfY + page._shelfHeight) < SealBelow)
+                if (page.FreeArea < (long)SealBelow * Size)
                     page._sealedAt = s_frame;
             }
             var fresh = new RasterPage();
@@ -290,27 +289,73 @@ public sealed class RasterPage
         }
     }
 
-    /// <summary>Shelf packing: left to right along the current shelf, a new shelf below when it is full.</summary>
+    /// <summary>Skyline packing: each raster goes where its lower edge lies highest, against what is packed above it,
+    /// and of such places into the narrowest step. Shelves as tall as their tallest raster left a page of a played battle
+    /// 35 to 80 % full.</summary>
     SKRectI? TryPlace(SKPixmap raster)
     {
         var w = raster.Width + Gutter;
         var h = raster.Height + Gutter;
-        if (_shelfX + w > Size)
+        int best = -1, bestY = 0, bestBottom = int.MaxValue, bestWidth = int.MaxValue;
+        for (var i = 0; i < _skyline.Count && _skyline[i].X + w <= Size; i++)
         {
-            _shelfY += _shelfHeight;
-            _shelfX = 0;
-            _shelfHeight = 0;
+            // The top of the place is the lowest edge of the steps it spans.
+            var y = 0;
+            for (int j = i, spanned = 0; spanned < w; spanned += _skyline[j].Width, j++)
+                y = Math.Max(y, _skyline[j].Y);
+            if (y + h > Size)
+                continue;
+            if (y + h < bestBottom || (y + h == bestBottom && _skyline[i].Width < bestWidth))
+                (best, bestY, bestBottom, bestWidth) = (i, y, y + h, _skyline[i].Width);
         }
-        if (_shelfY + h > Size)
+        if (best < 0)
             return null;
-        var region = SKRectI.Create(_shelfX + Gutter / 2, _shelfY + Gutter / 2, raster.Width, raster.Height);
+        var x = _skyline[best].X;
+        var region = SKRectI.Create(x + Gutter / 2, bestY + Gutter / 2, raster.Width, raster.Height);
         using (var target = _pixels!.PeekPixels().ExtractSubset(region)
                             ?? throw new InvalidOperationException("a packed region lies outside its page"))
             raster.ReadPixels(target);
-        _shelfX += w;
-        _shelfHeight = Math.Max(_shelfHeight, h);
+        Raise(best, x, w, bestY + h);
         _version++;
         _live++;
         return region;
+    }
+
+    /// <summary>The steps from <paramref name="index"/> that lie under x to x + width, made one step down to y.</summary>
+    void Raise(int index, int x, int width, int y)
+    {
+        var end = x + width;
+        while (index < _skyline.Count && _skyline[index].X < end)
+        {
+            var step = _skyline[index];
+            if (step.X + step.Width <= end)
+                _skyline.RemoveAt(index);
+            else
+            {
+                _skyline[index] = (end, step.Y, step.X + step.Width - end);
+                break;
+            }
+        }
+        _skyline.Insert(index, (x, y, width));
+        // Neighbours at one depth are one step.
+        for (var i = Math.Max(1, index); i <= Math.Min(index + 1, _skyline.Count - 1); i++)
+        {
+            if (_skyline[i - 1].Y != _skyline[i].Y)
+                continue;
+            _skyline[i - 1] = (_skyline[i - 1].X, _skyline[i - 1].Y, _skyline[i - 1].Width + _skyline[i].Width);
+            _skyline.RemoveAt(i--);
+        }
+    }
+
+    /// <summary>Pixels below the skyline, where rasters may still go.</summary>
+    long FreeArea
+    {
+        get
+        {
+            long free = 0;
+            foreach (var step in _skyline)
+                free += (long)(Size - step.Y) * step.Width;
+            return free;
+        }
     }
 }
