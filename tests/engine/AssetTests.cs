@@ -247,18 +247,28 @@ public class AssetTests
         var random = new Random(7);
         using var raster = new SKBitmap(new SKImageInfo(RasterPage.LargestPacked, RasterPage.LargestPacked, SKColorType.Rgba8888, SKAlphaType.Premul));
         RasterPage? fresh = null;
-        long area = 0;
+        var regions = new List<SKRectI>();
         for (var i = 0; i < 10_000 && fresh is not { IsSealed: true }; i++)
         {
             var (w, h) = (8 + random.Next(250), 8 + random.Next(150));
             using var pixels = raster.PeekPixels().ExtractSubset(SKRectI.Create(w, h))!;
-            var (page, _, version) = RasterPage.Pack(pixels)!.Value;
+            var (page, region, version) = RasterPage.Pack(pixels)!.Value;
             if (version == 1)
                 fresh ??= page;
             if (page == fresh)
-                area += (long)w * h;
+                regions.Add(region);
         }
         Assert.True(fresh!.IsSealed);
+        // Inside the page, and with clear pixels between any two.
+        var whole = SKRectI.Create(RasterPage.Size, RasterPage.Size);
+        for (var i = 0; i < regions.Count; i++)
+        {
+            Assert.True(whole.Contains(regions[i]), $"{regions[i]} lies outside the page");
+            var apart = SKRectI.Inflate(regions[i], 1, 1);
+            for (var j = i + 1; j < regions.Count; j++)
+                Assert.False(apart.IntersectsWith(regions[j]), $"{regions[i]} and {regions[j]} touch");
+        }
+        var area = regions.Sum(r => (long)r.Width * r.Height);
         // Shelves filled 47 % of it.
         Assert.InRange((double)area / (RasterPage.Size * RasterPage.Size), 0.75, 1);
     }
