@@ -1,5 +1,6 @@
 using SkiaSharp;
 using StarSand.Protocol;
+using StarSand.Server.Features;
 using Xunit;
 using ZXing;
 using ZXing.Common;
@@ -93,17 +94,32 @@ public class CooperationTests
         var player = await server.NewPlayerAsync();
         var info = await player.CooperationAsync();
 
-        using var bitmap = SKBitmap.Decode(Convert.FromBase64String(info.invite_qr_code));
-        var pixels = bitmap.Pixels.SelectMany(p => new[] { p.Red, p.Green, p.Blue }).ToArray();
-        var source = new RGBLuminanceSource(pixels, bitmap.Width, bitmap.Height, RGBLuminanceSource.BitmapFormat.RGB24);
-        var decoded = new MultiFormatReader().decode(new BinaryBitmap(new HybridBinarizer(source)));
-        Assert.Equal(info.invite_url, decoded.Text);
+        Assert.Equal(info.invite_url, ReadQrCode(info.invite_qr_code));
 
         var (status, type, page) = await server.Client.GetAsync(info.invite_url);
         Assert.Equal(System.Net.HttpStatusCode.OK, status);
         Assert.StartsWith("text/html", type);
         Assert.Contains(info.invite_code, System.Text.Encoding.UTF8.GetString(page));
         Assert.Equal(System.Net.HttpStatusCode.NotFound, (await server.Client.GetAsync(info.invite_url[..^1] + "#")).Status);
+    }
+
+    /// <summary>A link whose code a reader searching the picture for the code's corners does not find. Invite codes are
+    /// drawn at random, so one player in a few hundred has such a link; the picture holds the code alone, and is read
+    /// as that.</summary>
+    [Fact]
+    public void AQrCodeThatASearchForItsCornersMissesReadsAsItsLink()
+    {
+        const string url = "http://127.0.0.1:46107/dev/invite/MCGNUF";
+        Assert.Equal(url, ReadQrCode(Share.QrPng(url)));
+    }
+
+    static string? ReadQrCode(string base64Png)
+    {
+        using var bitmap = SKBitmap.Decode(Convert.FromBase64String(base64Png));
+        var pixels = bitmap.Pixels.SelectMany(p => new[] { p.Red, p.Green, p.Blue }).ToArray();
+        var source = new RGBLuminanceSource(pixels, bitmap.Width, bitmap.Height, RGBLuminanceSource.BitmapFormat.RGB24);
+        var hints = new Dictionary<DecodeHintType, object> { [DecodeHintType.PURE_BARCODE] = true };
+        return new MultiFormatReader().decode(new BinaryBitmap(new HybridBinarizer(source)), hints)?.Text;
     }
 
     /// <summary>Three players: a invited b and b invited c, all today.</summary>

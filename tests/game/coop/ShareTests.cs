@@ -1,5 +1,6 @@
 using QKL;
 using SkiaSharp;
+using StarSand.Engine;
 using Xunit;
 using ZXing;
 using ZXing.Common;
@@ -12,13 +13,21 @@ public sealed class ShareTests
 {
     const string Sure = "content/btn/btnSure_tr";
 
-    /// <summary>The text of the QR code in a picture file, read as a phone's camera would.</summary>
-    static string ReadQrCode(string path)
+    /// <summary>The text of the QR code in a picture file, read as a camera aimed at it would: framing the code alone,
+    /// at its place on the picture where one is given. A reader left to search a whole poster for the code's corners
+    /// misses a few codes in a thousand, and invite codes are drawn at random.</summary>
+    static string ReadQrCode(string path, RectF? place = null)
     {
-        using var bitmap = SKBitmap.Decode(path) ?? throw new InvalidOperationException($"{path} is no picture");
+        using var picture = SKBitmap.Decode(path) ?? throw new InvalidOperationException($"{path} is no picture");
+        using var bitmap = new SKBitmap();
+        var area = place is { } r
+            ? SKRectI.Round(new SKRect(r.X * picture.Width, (1 - r.Top) * picture.Height, r.Right * picture.Width, (1 - r.Y) * picture.Height))
+            : new SKRectI(0, 0, picture.Width, picture.Height);
+        if (!picture.ExtractSubset(bitmap, area))
+            throw new InvalidOperationException($"{path} has no {area}");
         var pixels = bitmap.Pixels.SelectMany(p => new[] { p.Red, p.Green, p.Blue }).ToArray();
         var source = new RGBLuminanceSource(pixels, bitmap.Width, bitmap.Height, RGBLuminanceSource.BitmapFormat.RGB24);
-        var hints = new Dictionary<DecodeHintType, object> { [DecodeHintType.TRY_HARDER] = true };
+        var hints = new Dictionary<DecodeHintType, object> { [DecodeHintType.PURE_BARCODE] = true };
         return new MultiFormatReader().decode(new BinaryBitmap(new HybridBinarizer(source)), hints)?.Text
                ?? throw new InvalidOperationException($"no QR code in {path}");
     }
@@ -46,7 +55,7 @@ public sealed class ShareTests
         Assert.Equal(Path.Combine(run.Folder, UIShare.PosterFile), share.PosterPath);
         using (var poster = SKBitmap.Decode(share.PosterPath))
             Assert.Equal((1440, 2560), (poster.Width, poster.Height));
-        Assert.Equal(url, ReadQrCode(share.PosterPath!));
+        Assert.Equal(url, ReadQrCode(share.PosterPath!, ImageSave.QrCodeRect));
         Assert.True(run.Logs.Has("cus_fenxiang_weixin"));
 
         run.Game.Seconds(RewardRun.BetweenTaps);
