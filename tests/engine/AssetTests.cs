@@ -145,7 +145,7 @@ public class AssetTests
     {
         // Each window size rasterises the art anew; the sizes left behind kept their pages, 4 MB each.
         var colours = new[] { "#f00", "#0f0", "#00f" };
-        var sprites = Enumerable.Range(0, 30).Select(i => SvgSprite.Parse($"s{i}", Art.Square(300, 300, colours[i % 3]))).ToList();
+        var sprites = Enumerable.Range(0, 30).Select(i => SvgSprite.Parse($"s{i}", Art.Square(200, 200, colours[i % 3]))).ToList();
         var scales = new[] { 1f, 1.03f, 1.06f, 1.09f, 1.12f, 1.15f, 1.18f, 1.21f };
         var evicted = RasterPage.EvictedCount;
         var most = 0;
@@ -160,7 +160,7 @@ public class AssetTests
                     sprite.RasterFor(scale);
             }
         }
-        // Within the budget; without it, 40 pages.
+        // Within the budget; without it, 15 pages.
         Assert.InRange(most * RasterPage.PageBytes, 1, RasterPage.Budget);
         Assert.True(RasterPage.EvictedCount > evicted);
         // A size drawn again after its page went: rasterised afresh, right.
@@ -170,8 +170,8 @@ public class AssetTests
         var again = first.RasterFor(scales[0]);
         Assert.Equal(made + 1, first.RasterCount);
         using var alone = SKBitmap.FromImage(first.ImageFor(scales[0]).Image);
-        Assert.Equal(SKColors.Lime, alone.GetPixel(150, 150));
-        Assert.Equal(300, again.Source.Width);
+        Assert.Equal(SKColors.Lime, alone.GetPixel(100, 100));
+        Assert.Equal(200, again.Source.Width);
     }
 
     [Fact]

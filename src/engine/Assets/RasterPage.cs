@@ -13,8 +13,8 @@ namespace StarSand.Engine;
 /// its image is moved onto the GPU where there is one and its pixels here are freed, as nothing more will be written.
 /// The pages together keep to <see cref="Budget"/>: past it, the page longest unused goes whole, once no frame has
 /// drawn from it or packed into it for <see cref="IdleFramesBeforeEviction"/> frames, and its sprites rasterise
-/// again when next drawn. A game at one window size stays well inside it; each new size rasterises its art anew, and
-/// the pages of the sizes left behind would otherwise stay.</remarks>
+/// again when next drawn. What goes is art no longer drawn: of pages and levels left behind, and of window sizes
+/// left behind, since each new size rasterises its art anew.</remarks>
 public sealed class RasterPage
 {
     /// <summary>Width and height of a page in pixels.</summary>
@@ -33,8 +33,8 @@ public sealed class RasterPage
     /// its region out.</summary>
     public const int SealedFramesKept = 30;
 
-    /// <summary>Bytes all pages may hold together before the longest unused one goes: 16 pages.</summary>
-    public const long Budget = 64L << 20;
+    /// <summary>Bytes all pages may hold together before the longest unused one goes: 8 pages.</summary>
+    public const long Budget = 32L << 20;
 
     /// <summary>Frames a page must have gone unused before it may go for the budget: no frame in flight still draws
     /// from it, and art shown a moment ago is not rasterised again straight away.</summary>
