@@ -12,6 +12,7 @@ static class DesktopApp
     public static int Run(DesktopOptions options)
     {
         NativeHeap.GiveLargeBlocksBack();
+        SkiaStart.Once();
         Log.Enabled = options.Log;
         if (options.TraceWrites)
             SafeFile.Observer = TraceWrite;

@@ -25,6 +25,7 @@ public sealed class Runtime : IDisposable
     {
         if (Find() is not null)
             throw new InvalidOperationException("a run is already going");
+        SkiaStart.Once();
         CurrentRunProviders.Install();
         Platform = platform;
         Clock = new GameClock(platform.Clock);
