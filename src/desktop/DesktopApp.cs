@@ -14,6 +14,8 @@ static class DesktopApp
         NativeHeap.GiveLargeBlocksBack();
         SkiaStart.Once();
         Log.Enabled = options.Log;
+        // Asked while the rest comes up: a process of its own, 0.1 s of the start on the bench's machine.
+        var renderer = options.OpenGl ? Task.FromResult<string?>(null) : DrawingPath.AskRendererAside();
         if (options.TraceWrites)
             SafeFile.Observer = TraceWrite;
         using var signals = new StopSignals();
@@ -28,15 +30,25 @@ static class DesktopApp
         SoftwareRasteriser.LimitThreads();
         using var sdl = SdlSystem.Start();
         using var sound = new SdlAudioOpening();
-        using var window = SdlWindow.Open(Title);
-        using var target = SkiaGlTarget.Create(window.GetProcAddress, window.StencilBits);
+#pragma warning disable RS0030, VSTHRD002 // Before the loop starts: what was made aside is waited for, no frame stalls.
+        var software = DrawingPath.IsSoftware(renderer.GetAwaiter().GetResult());
+        var opened = OpenWindow(software);
+        using var window = opened.Window;
+        using var target = opened.Target;
         var audio = sound.Output;
-#pragma warning disable RS0030, VSTHRD002 // Before the loop starts: the icon drawn aside is waited for, no frame stalls.
         if (icon.GetAwaiter().GetResult() is { } pixels)
 #pragma warning restore RS0030, VSTHRD002
             window.SetIcon(WindowIcon.Size, WindowIcon.Size, pixels);
         quiet.Dispose();
-        var loop = new WindowLoop(window, target, signals) { FirstFrameShown = options.PrintFirstFrame ? PrintFirstFrame : null };
+        Log.Info(target is MemoryFrameTarget memory
+            ? $"drawing in main memory on {memory.Threads} threads: the OpenGL driver is a software one"
+            : "drawing through OpenGL");
+        var frameRate = options.FrameRateFile is { } file ? new FrameRateFile(file) : null;
+        var loop = new WindowLoop(window, target, signals)
+        {
+            FirstFrameShown = options.PrintFirstFrame ? PrintFirstFrame : null,
+            FrameShown = frameRate is null ? null : frameRate.Shown,
+        };
 
         // Stopped before the window, the device and SDL go: the run's own goodbye (saves, server) comes first.
         using (var run = StartRun(new DesktopPlatform(options.DataFolder, clock, window, audio), options, server))
@@ -46,6 +58,29 @@ static class DesktopApp
         }
         Log.Info("stopped");
         return 0;
+    }
+
+    /// <summary>The window and what draws into it: main memory where the OpenGL driver is a software one and the
+    /// window's surface has pixels Skia draws, else OpenGL.</summary>
+    internal static (SdlWindow Window, IFrameTarget Target) OpenWindow(bool inMemory)
+    {
+        if (inMemory)
+        {
+            var plain = SdlWindow.Open(Title, openGl: false);
+            if (MemoryFrameTarget.Create(plain, SoftwareRasteriser.BandThreads()) is { } memory)
+                return (plain, memory);
+            plain.Dispose();
+        }
+        var window = SdlWindow.Open(Title);
+        try
+        {
+            return (window, SkiaGlTarget.Create(window));
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
     }
 
     static GameRun StartRun(DesktopPlatform platform, DesktopOptions options, ServerStart? server)

@@ -6,6 +6,19 @@ namespace StarSand.Desktop;
 /// <summary>What the command line asked for.</summary>
 sealed record DesktopOptions(string DataFolder, Uri? Server, bool ShowFeatures, bool Log, bool PrintFirstFrame = false, bool TraceWrites = false)
 {
+    /// <summary>Draws through OpenGL even where its driver is a software one, as tests and the bench compare.</summary>
+    public const string OpenGlOption = "--opengl";
+
+    /// <summary>Writes the frames a second shown, each half second, one number a line, to the file named.</summary>
+    public const string FrameRateOption = "--frame-rate-file";
+
+    public bool OpenGl { get; init; }
+
+    public string? FrameRateFile { get; init; }
+
+    /// <summary>Only prints the OpenGL driver's name: the game asks a process of its own.</summary>
+    public bool PrintRenderer { get; init; }
+
     /// <summary>Prints <see cref="FirstFrameMark"/> and the monotonic clock's timestamp once the first frame is shown.</summary>
     public const string FirstFrameOption = "--print-first-frame";
 
@@ -44,7 +57,11 @@ sealed record DesktopOptions(string DataFolder, Uri? Server, bool ShowFeatures, 
         var printFirstFrame = new Option<bool>(FirstFrameOption) { Hidden = true };
         // For the crash tool, which kills the game and then checks that no file is older than its last finished write.
         var traceWrites = new Option<bool>(TraceWritesOption) { Hidden = true };
-        var command = new RootCommand("星砂乐园 (StarSand)") { dataDir, server, showFeatures, log, printFirstFrame, traceWrites };
+        var openGl = new Option<bool>(OpenGlOption) { Hidden = true };
+        // For the benchmark tool, whose played runs read the window's frames a second whatever the driver.
+        var frameRate = new Option<string?>(FrameRateOption) { Hidden = true };
+        var printRenderer = new Option<bool>(DrawingPath.RendererOption) { Hidden = true };
+        var command = new RootCommand("星砂乐园 (StarSand)") { dataDir, server, showFeatures, log, printFirstFrame, traceWrites, openGl, frameRate, printRenderer };
 
         var result = command.Parse(args);
         exitCode = 0;
@@ -66,7 +83,12 @@ sealed record DesktopOptions(string DataFolder, Uri? Server, bool ShowFeatures, 
             result.GetValue(showFeatures),
             result.GetValue(log),
             result.GetValue(printFirstFrame),
-            result.GetValue(traceWrites));
+            result.GetValue(traceWrites))
+        {
+            OpenGl = result.GetValue(openGl),
+            FrameRateFile = result.GetValue(frameRate) is { } file ? Path.GetFullPath(file) : null,
+            PrintRenderer = result.GetValue(printRenderer),
+        };
     }
 
     static Uri? ParseServer(System.CommandLine.Parsing.ArgumentResult argument)

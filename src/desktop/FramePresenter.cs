@@ -1,13 +1,12 @@
-using StarSand.Desktop.Native;
 using StarSand.Engine;
 
 namespace StarSand.Desktop;
 
-/// <summary>Draws the run's frames into the window one behind the screen: a frame is sent to OpenGL, and swapped onto
-/// the screen once the next has been stepped and recorded, or as soon as the loop would wait.</summary>
-/// <remarks>On a software rasteriser the swap waits for the frame's pixels, and the frame's own recording waited for
-/// nothing; one behind, the two run side by side instead of one after the other.</remarks>
-sealed class FramePresenter(SdlWindow window, SkiaGlTarget target)
+/// <summary>Draws the run's frames into the window one behind the screen: a frame is sent to be rasterised, and shown
+/// on the screen once the next has been stepped and recorded, or as soon as the loop would wait.</summary>
+/// <remarks>Rasterised on the CPU, a frame's pixels take longer than its recording, which waits for nothing; one
+/// behind, the two run side by side instead of one after the other.</remarks>
+sealed class FramePresenter(IFrameTarget target)
 {
     bool _sent;
 
@@ -15,6 +14,7 @@ sealed class FramePresenter(SdlWindow window, SkiaGlTarget target)
     public bool Draw(Runtime runtime, int width, int height)
     {
         var canvas = target.Begin(width, height);
+        runtime.Renderer.AlignPictures = target.OnCpu;
         runtime.Renderer.Render(canvas, width, height);
         var shown = Show();
         target.End();
@@ -22,12 +22,12 @@ sealed class FramePresenter(SdlWindow window, SkiaGlTarget target)
         return shown;
     }
 
-    /// <summary>Swaps the frame sent last onto the screen; false when there was none.</summary>
+    /// <summary>Shows the frame sent last; false when there was none.</summary>
     public bool Show()
     {
         if (!_sent)
             return false;
-        window.Swap();
+        target.Present();
         _sent = false;
         return true;
     }

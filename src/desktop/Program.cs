@@ -8,6 +8,8 @@ if (options is null)
     return exitCode;
 try
 {
+    if (options.PrintRenderer)
+        return DrawingPath.PrintRenderer(Console.Out, Console.Error);
     return DesktopApp.Run(options);
 }
 catch (StartupException e)

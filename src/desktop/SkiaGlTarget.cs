@@ -1,4 +1,5 @@
 using SkiaSharp;
+using StarSand.Desktop.Native;
 using StarSand.Engine;
 
 namespace StarSand.Desktop;
@@ -6,7 +7,7 @@ namespace StarSand.Desktop;
 /// <summary>Skia drawing straight into the window's framebuffer through the current OpenGL context.</summary>
 /// <remarks>Made on the thread that draws, which alone may use the context; pictures that will not change are moved onto
 /// it through <see cref="GpuImages"/>.</remarks>
-sealed class SkiaGlTarget : IDisposable, IGpuImages
+sealed class SkiaGlTarget : IFrameTarget, IGpuImages
 {
     const uint GlRgba8 = 0x8058;
 
@@ -15,6 +16,7 @@ sealed class SkiaGlTarget : IDisposable, IGpuImages
     /// budget with what it might use again: the battle in a 720 × 1280 window held 44 to 46 MB of this one, 61 to 63 MB
     /// of 64 MB, with no frame slower.</remarks>
     public const long GpuResourceBudget = 48L << 20;
+    readonly SdlWindow _window;
     readonly GRGlInterface _interface;
     readonly GRContext _context;
     readonly int _stencilBits;
@@ -22,17 +24,19 @@ sealed class SkiaGlTarget : IDisposable, IGpuImages
     GRBackendRenderTarget? _target;
     SKSurface? _surface;
 
-    unsafe SkiaGlTarget(GRGlInterface glInterface, GRContext context, int stencilBits, IntPtr glFlush)
+    unsafe SkiaGlTarget(SdlWindow window, GRGlInterface glInterface, GRContext context, int stencilBits, IntPtr glFlush)
     {
+        _window = window;
         _interface = glInterface;
         _context = context;
         _stencilBits = stencilBits;
         _glFlush = (delegate* unmanaged<void>)glFlush;
     }
 
-    public static SkiaGlTarget Create(GRGlGetProcedureAddressDelegate getProcAddress, int stencilBits)
+    /// <summary>The target for a window opened with OpenGL, whose context is current on this thread.</summary>
+    public static SkiaGlTarget Create(SdlWindow window)
     {
-        var glInterface = GRGlInterface.Create(getProcAddress)
+        var glInterface = GRGlInterface.Create(window.GetProcAddress)
             ?? throw new StartupException("OpenGL is too old or incomplete for drawing. Update the graphics driver, for example 'sudo apt-get install libgl1-mesa-dri'.");
         var context = GRContext.CreateGl(glInterface);
         if (context is null)
@@ -41,7 +45,7 @@ sealed class SkiaGlTarget : IDisposable, IGpuImages
             throw new StartupException("OpenGL could not be set up for drawing. Update the graphics driver, for example 'sudo apt-get install libgl1-mesa-dri'.");
         }
         context.SetResourceCacheLimit(GpuResourceBudget);
-        var target = new SkiaGlTarget(glInterface, context, stencilBits, getProcAddress("glFlush"));
+        var target = new SkiaGlTarget(window, glInterface, context, window.StencilBits, window.GetProcAddress("glFlush"));
         GpuImages.Attach(target);
         return target;
     }
@@ -80,6 +84,11 @@ sealed class SkiaGlTarget : IDisposable, IGpuImages
         if (_glFlush != null)
             _glFlush();
     }
+
+    public bool OnCpu => false;
+
+    /// <summary>Swaps the frame sent last onto the screen; the swap waits for its pixels.</summary>
+    public void Present() => _window.Swap();
 
     /// <summary>Bytes Skia holds on the GPU now.</summary>
     public long GpuResourceBytes

@@ -1,47 +1,47 @@
-using System.Runtime.InteropServices;
 using StarSand.Desktop.Native;
 using StarSand.Engine;
 
 namespace StarSand.Desktop;
 
-/// <summary>The window's drawing path without the game, for the benchmark tool: SDL's window and Skia on its
-/// OpenGL context, one frame whenever the caller asks for one.</summary>
+/// <summary>The window's drawing path without the game, for the benchmark tool: SDL's window drawn as the game draws
+/// it, through OpenGL or in main memory, one frame whenever the caller asks for one.</summary>
 /// <remarks>Swaps do not wait for the screen's refresh, so that a frame takes only its own work.</remarks>
 sealed class WindowBench : IDisposable
 {
-    const uint GlRenderer = 0x1F01;
     readonly SdlSystem _sdl;
     readonly SdlWindow _window;
-    readonly SkiaGlTarget _target;
+    readonly IFrameTarget _target;
     readonly Action<InputEvent> _push;
     readonly FramePresenter _presenter;
 
-    WindowBench(SdlSystem sdl, SdlWindow window, SkiaGlTarget target, string dataFolder, string? assetsRoot)
+    WindowBench(SdlSystem sdl, SdlWindow window, IFrameTarget target, string renderer, string dataFolder, string? assetsRoot)
     {
         _sdl = sdl;
         _window = window;
         _target = target;
-        Renderer = RendererName(window);
+        Renderer = target is MemoryFrameTarget memory ? $"main memory on {memory.Threads} threads, the OpenGL driver {renderer}" : renderer;
         Runtime = new Runtime(new DesktopPlatform(dataFolder, new StopwatchClock(), window, audio: null), assetsRoot);
         _push = Runtime.Input.Push;
-        _presenter = new FramePresenter(window, target);
+        _presenter = new FramePresenter(target);
     }
 
-    /// <summary>Opens a window of the given size in points, with a run of its own that has no sound.</summary>
-    public static WindowBench Open(int width, int height, string dataFolder, string? assetsRoot = null)
+    /// <summary>Opens a window of the given size in points, with a run of its own that has no sound, drawn as the game
+    /// would draw it here, or through OpenGL whatever its driver.</summary>
+    /// <remarks>The driver is asked for its name here, not aside: the bench's own memory is not what it measures.</remarks>
+    public static WindowBench Open(int width, int height, string dataFolder, string? assetsRoot = null, bool openGl = false)
     {
         ChineseFont.Require();
         SoftwareRasteriser.LimitThreads();
         var sdl = SdlSystem.Start();
         SdlWindow? window = null;
-        SkiaGlTarget? target = null;
+        IFrameTarget? target = null;
         try
         {
-            window = SdlWindow.Open(DesktopApp.Title);
+            var renderer = SdlWindow.ReadRenderer().Renderer ?? "unknown";
+            (window, target) = DesktopApp.OpenWindow(!openGl && DrawingPath.IsSoftware(renderer));
             window.SetVsync(false);
             window.Resize(width, height);
-            target = SkiaGlTarget.Create(window.GetProcAddress, window.StencilBits);
-            return new WindowBench(sdl, window, target, dataFolder, assetsRoot);
+            return new WindowBench(sdl, window, target, renderer, dataFolder, assetsRoot);
         }
         catch
         {
@@ -57,6 +57,7 @@ sealed class WindowBench : IDisposable
     /// <summary>The OpenGL driver's name for itself, such as a software rasteriser's.</summary>
     public string Renderer { get; }
 
+
     public (int Width, int Height) PixelSize => _window.PixelSize;
 
     /// <summary>One frame: the queued events, one step, then <paramref name="afterStep"/> and the drawing, with the
@@ -71,11 +72,6 @@ sealed class WindowBench : IDisposable
         _presenter.Draw(Runtime, width, height);
     }
 
-    static unsafe string RendererName(SdlWindow window)
-    {
-        var getString = (delegate* unmanaged<uint, byte*>)window.GetProcAddress("glGetString");
-        return getString == null ? "unknown" : Marshal.PtrToStringUTF8((IntPtr)getString(GlRenderer)) ?? "unknown";
-    }
 
     public void Dispose()
     {

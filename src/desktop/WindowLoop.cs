@@ -5,15 +5,18 @@ namespace StarSand.Desktop;
 
 /// <summary>The window's loop: events, fixed steps, a frame when something on screen changed and somebody can see it,
 /// and sleep until the next step is due.</summary>
-sealed class WindowLoop(SdlWindow window, SkiaGlTarget target, StopSignals signals)
+sealed class WindowLoop(SdlWindow window, IFrameTarget target, StopSignals signals)
 {
     /// <summary>Called once, after the first frame has been swapped onto the screen.</summary>
     public Action? FirstFrameShown { get; init; }
 
+    /// <summary>Called whenever a frame reaches the screen.</summary>
+    public Action? FrameShown { get; init; }
+
     public void Run(Runtime runtime)
     {
         Action<InputEvent> push = runtime.Input.Push;
-        var presenter = new FramePresenter(window, target);
+        var presenter = new FramePresenter(target);
         var drawn = (Width: 0, Height: 0);
         var shown = false;
         void Shown()
@@ -21,6 +24,7 @@ sealed class WindowLoop(SdlWindow window, SkiaGlTarget target, StopSignals signa
             if (!shown)
                 FirstFrameShown?.Invoke();
             shown = true;
+            FrameShown?.Invoke();
         }
         while (!signals.Requested)
         {

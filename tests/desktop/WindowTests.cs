@@ -13,13 +13,17 @@ public class WindowTests : IDisposable
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
     readonly string _dataFolder = Directory.CreateTempSubdirectory("starsand-window-").FullName;
 
-    [XvfbFact]
-    public void Agreeing_to_the_terms_and_merging_two_pets_by_dragging_reach_the_save_and_a_signal_stops_in_order()
+    // Xvfb has only a software OpenGL, so the game draws in main memory unless told to draw through OpenGL, as it
+    // does where there is a graphics driver.
+    [XvfbTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Agreeing_to_the_terms_and_merging_two_pets_by_dragging_reach_the_save_and_a_signal_stops_in_order(bool openGl)
     {
         var spots = Spots.Find();
         using var x = new Xvfb();
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["LC_ALL"] = "C.UTF-8" };
-        using var game = Game.Start(["--data-dir", _dataFolder, "--log"], environment);
+        using var game = Game.Start(openGl ? ["--data-dir", _dataFolder, "--log", DesktopOptions.OpenGlOption] : ["--data-dir", _dataFolder, "--log"], environment);
         var window = x.WaitForWindow(game, Patience);
         Assert.Equal("星砂乐园", x.Title(window));
         var (left, top, width, height) = x.Geometry(window);
@@ -52,6 +56,7 @@ public class WindowTests : IDisposable
         Assert.Contains("[info] stopping", game.Error);
         Assert.EndsWith("[info] stopped\n", game.Error);
         Assert.DoesNotContain("Exception", game.Error);
+        Assert.Contains(openGl ? "[info] drawing through OpenGL" : "[info] drawing in main memory", game.Error);
     }
 
     [XvfbFact]

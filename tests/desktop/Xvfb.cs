@@ -181,3 +181,13 @@ public sealed class XvfbFactAttribute : FactAttribute
             Skip = missing;
     }
 }
+
+/// <summary>As <see cref="XvfbFactAttribute"/>, for a test run once for each of its cases.</summary>
+public sealed class XvfbTheoryAttribute : TheoryAttribute
+{
+    public XvfbTheoryAttribute()
+    {
+        if (Xvfb.Missing is { } missing)
+            Skip = missing;
+    }
+}

@@ -2,20 +2,20 @@ using System.Globalization;
 
 namespace StarSand.Tools.Bench;
 
-/// <summary>The frames a second the game's window reached, as Mesa's own counter writes them to a file each half
-/// second when asked to (its overlay stays hidden); other drivers keep no such count.</summary>
+/// <summary>The frames a second the game's window reached, as the game writes them to a file each half second when
+/// asked to, whatever draws its frames.</summary>
 sealed class FrameRate(string folder)
 {
     string File => Path.Combine(folder, "fps");
 
-    /// <summary>Asks the driver of a game about to start for its count.</summary>
+    /// <summary>Asks a game about to start for its count.</summary>
     public static FrameRate For(System.Diagnostics.ProcessStartInfo game, string folder)
     {
         Directory.CreateDirectory(folder);
-        game.Environment["GALLIUM_HUD"] = "fps";
-        game.Environment["GALLIUM_HUD_VISIBLE"] = "false";
-        game.Environment["GALLIUM_HUD_DUMP_DIR"] = folder;
-        return new FrameRate(folder);
+        var rate = new FrameRate(folder);
+        game.ArgumentList.Add(Desktop.DesktopOptions.FrameRateOption);
+        game.ArgumentList.Add(rate.File);
+        return rate;
     }
 
     /// <summary>How many readings there are so far.</summary>
@@ -26,7 +26,7 @@ sealed class FrameRate(string folder)
     {
         var readings = Read().Skip(mark).Order().ToList();
         return readings.Count == 0
-            ? "not read (the driver keeps no count)"
+            ? "not read (no frame was shown)"
             : string.Create(CultureInfo.InvariantCulture, $"median {readings[readings.Count / 2]:F1}, lowest {readings[0]:F1} frames a second over {readings.Count} readings");
     }
 

@@ -39,8 +39,8 @@ sealed class ProcessFigures(int pid)
         return long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
     }
 
-    /// <summary>User and system seconds so far of the software rasteriser's drawing threads, which it names
-    /// "llvmpipe-N": the rest of the process's CPU is the game's own.</summary>
+    /// <summary>User and system seconds so far of the drawing threads, which the software OpenGL names "llvmpipe-N"
+    /// and the game's own drawing in main memory "rasteriser-N": the rest of the process's CPU is the game's own.</summary>
     public double RasteriserCpuSeconds()
     {
         var ticks = 0L;
@@ -48,7 +48,8 @@ sealed class ProcessFigures(int pid)
         {
             try
             {
-                if (!File.ReadAllText(Path.Combine(task, "comm")).StartsWith("llvmpipe", StringComparison.Ordinal))
+                var name = File.ReadAllText(Path.Combine(task, "comm"));
+                if (!name.StartsWith("llvmpipe", StringComparison.Ordinal) && !name.StartsWith("rasteriser-", StringComparison.Ordinal))
                     continue;
                 ticks += Ticks(Path.Combine(task, "stat"));
             }

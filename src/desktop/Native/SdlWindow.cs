@@ -1,11 +1,14 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using SDL;
+using SkiaSharp;
 using StarSand.Engine;
 using static SDL.SDL3;
 
 namespace StarSand.Desktop.Native;
 
-/// <summary>The game's window with its OpenGL context; turns SDL's queued events into the engine's input.</summary>
+/// <summary>The game's window, with its OpenGL context or a surface in main memory; turns SDL's queued events into the
+/// engine's input.</summary>
 sealed unsafe class SdlWindow : IDisposable
 {
     SDL_Window* _window;
@@ -38,13 +41,23 @@ sealed unsafe class SdlWindow : IDisposable
         }
     }
 
-    /// <summary>Opens the window at 9:16 inside the usable area of the main screen, with its context current.</summary>
-    public static SdlWindow Open(string title)
+    /// <summary>Opens the window at 9:16 inside the usable area of the main screen, with its OpenGL context current, or
+    /// with none, to be drawn through <see cref="SurfacePixels"/>.</summary>
+    public static SdlWindow Open(string title, bool openGl = true)
     {
         SDL_Rect usable;
         if (!SDL_GetDisplayUsableBounds(SDL_GetPrimaryDisplay(), &usable))
             usable = new SDL_Rect { w = 1366, h = 728 };
         var (width, height) = WindowSize.Initial(usable.w, usable.h);
+        if (!openGl)
+        {
+            // SDL would otherwise show the surface through an OpenGL renderer of its own, software OpenGL and all.
+            SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
+            var plain = SDL_CreateWindow(title, width, height, Flags);
+            if (plain is null)
+                throw new StartupException($"the window could not be opened ({SdlSystem.LastError()}).");
+            return Shown(plain, null);
+        }
 
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DOUBLEBUFFER, 1);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_RED_SIZE, 8);
@@ -53,9 +66,7 @@ sealed unsafe class SdlWindow : IDisposable
         // Skia clips paths through the stencil.
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, 8);
 
-        const SDL_WindowFlags flags = SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE
-            | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
-        var window = SDL_CreateWindow(title, width, height, flags);
+        var window = SDL_CreateWindow(title, width, height, Flags | SDL_WindowFlags.SDL_WINDOW_OPENGL);
         if (window is null)
             throw NoOpenGl();
         var context = SDL_GL_CreateContext(window);
@@ -67,12 +78,71 @@ sealed unsafe class SdlWindow : IDisposable
         }
         // Vsync where the driver offers it; the loop paces itself either way.
         SDL_GL_SetSwapInterval(1);
+        return Shown(window, context);
+    }
+
+    const SDL_WindowFlags Flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY
+        | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
+
+    static SdlWindow Shown(SDL_Window* window, SDL_GLContextState* context)
+    {
         SDL_SetWindowMinimumSize(window, WindowSize.MinimumWidth, WindowSize.MinimumHeight);
         SDL_SetWindowPosition(window, (int)SDL_WINDOWPOS_CENTERED, (int)SDL_WINDOWPOS_CENTERED);
         SDL_ShowWindow(window);
         SDL_StartTextInput(window);
         return new SdlWindow(window, context);
     }
+
+    /// <summary>The OpenGL driver's name for itself, read from a hidden window's context; null with the reason when
+    /// no context can be made.</summary>
+    /// <remarks>The driver stays loaded in the process once asked, so the game asks in a process of its own.</remarks>
+    public static (string? Renderer, string? Error) ReadRenderer()
+    {
+        var window = SDL_CreateWindow("", 16, 16, SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
+        if (window is null)
+            return (null, SdlSystem.LastError());
+        try
+        {
+            var context = SDL_GL_CreateContext(window);
+            if (context is null)
+                return (null, SdlSystem.LastError());
+            var getString = (delegate* unmanaged<uint, byte*>)SDL_GL_GetProcAddress("glGetString");
+            var name = getString == null ? null : Marshal.PtrToStringUTF8((IntPtr)getString(GlRenderer));
+            SDL_GL_DestroyContext(context);
+            return (name, name is null ? "no renderer name" : null);
+        }
+        finally
+        {
+            SDL_DestroyWindow(window);
+        }
+    }
+
+    const uint GlRenderer = 0x1F01;
+
+    /// <summary>The window's surface in main memory, for a window opened without OpenGL: where its pixels lie and how
+    /// Skia reads them; null where it has none or its pixel format is not one Skia draws.</summary>
+    /// <remarks>Remade by SDL after a resize, so asked for each frame; the pixels stay until the next call.</remarks>
+    public (SKImageInfo Info, IntPtr Pixels, int RowBytes)? SurfacePixels()
+    {
+        if (_context is not null)
+            return null;
+        var surface = SDL_GetWindowSurface(_window);
+        if (surface is null || surface->pixels == IntPtr.Zero)
+            return null;
+        // Byte order in memory: SDL names packed words, Skia bytes.
+        SKColorType? type = surface->format switch
+        {
+            SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888 or SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888 => SKColorType.Bgra8888,
+            SDL_PixelFormat.SDL_PIXELFORMAT_XBGR8888 or SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888 => SKColorType.Rgba8888,
+            _ => null,
+        };
+        if (type is not { } colorType || !BitConverter.IsLittleEndian)
+            return null;
+        return (new SKImageInfo(surface->w, surface->h, colorType, SKAlphaType.Premul), surface->pixels, surface->pitch);
+    }
+
+    /// <summary>Shows what was drawn into <see cref="SurfacePixels"/>.</summary>
+    public void UpdateSurface() => SDL_UpdateWindowSurface(_window);
 
     static StartupException NoOpenGl() => new(
         $"OpenGL is not available ({SdlSystem.LastError()}). Install the graphics driver, for example 'sudo apt-get install libgl1 libegl1 libgl1-mesa-dri'.");
@@ -97,7 +167,11 @@ sealed unsafe class SdlWindow : IDisposable
     public void Swap() => SDL_GL_SwapWindow(_window);
 
     /// <summary>Off lets a swap return at once, so that a frame's own cost can be timed.</summary>
-    public void SetVsync(bool on) => SDL_GL_SetSwapInterval(on ? 1 : 0);
+    public void SetVsync(bool on)
+    {
+        if (_context is not null)
+            SDL_GL_SetSwapInterval(on ? 1 : 0);
+    }
 
     /// <summary>Sets the size in points and waits until the window system has applied it.</summary>
     public void Resize(int width, int height)

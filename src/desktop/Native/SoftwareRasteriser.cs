@@ -13,6 +13,18 @@ static partial class SoftwareRasteriser
 
     public const int Threads = 10;
 
+    /// <summary>The most threads that draw a frame in main memory, where the driver is a software one.</summary>
+    public const int MemoryThreads = 6;
+
+    /// <summary>Threads to draw a frame in main memory on: the count the user gave the software rasteriser, else as
+    /// many as there are cores, at most <see cref="MemoryThreads"/>.</summary>
+    public static int BandThreads() => BandThreadsFor(Environment.GetEnvironmentVariable(ThreadsVariable), Environment.ProcessorCount);
+
+    internal static int BandThreadsFor(string? userValue, int cores)
+        => int.TryParse(userValue, NumberStyles.None, CultureInfo.InvariantCulture, out var threads)
+            ? Math.Clamp(threads, 1, 64)
+            : Math.Clamp(cores, 1, MemoryThreads);
+
     /// <summary>Sets the game's count in the process's native environment, which the driver reads as the context is
     /// made; a count set natively before, as the bench does, is kept too.</summary>
     public static void LimitThreads()

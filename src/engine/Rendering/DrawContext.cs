@@ -42,6 +42,11 @@ public sealed class DrawContext
 
     public SKSamplingOptions Sampling { get; } = new(SKFilterMode.Linear, SKMipmapMode.None);
 
+    static readonly SKSamplingOptions Unsmoothed = new(SKFilterMode.Nearest, SKMipmapMode.None);
+
+    /// <summary>Whether a picture drawn upright at the size of its pixels, within one, goes onto whole pixels.</summary>
+    internal bool AlignPictures { get; set; }
+
     /// <summary>For graphics that draw many copies of one image at once; valid until the next graphic draws.</summary>
     public SpriteBatch Batch { get; } = new();
 
@@ -99,9 +104,31 @@ public sealed class DrawContext
         // one costs much of a frame on software OpenGL.
         var m = Canvas.TotalMatrix;
         paint.IsAntialias = m.SkewX != 0 || m.SkewY != 0;
-        Canvas.DrawImage(raster.Image, source, drawn, Sampling, paint);
+        if (AlignPictures && !paint.IsAntialias && Aligned(m, source, drawn) is { } pixels)
+        {
+            // Whole pixels copied, where smoothing would only blur them by a fraction of one.
+            Canvas.ResetMatrix();
+            Canvas.DrawImage(raster.Image, source, pixels, Unsmoothed, paint);
+        }
+        else
+            Canvas.DrawImage(raster.Image, source, drawn, Sampling, paint);
         Canvas.Restore();
     }
+
+    /// <summary>The whole pixels that a source of whole pixels covers when the matrix draws it within a pixel of its
+    /// own size, upright; null otherwise.</summary>
+    static SKRect? Aligned(SKMatrix m, SKRect source, SKRect drawn)
+    {
+        if (m.ScaleX <= 0 || m.ScaleY <= 0 || m.Persp0 != 0 || m.Persp1 != 0 || !IsWhole(source))
+            return null;
+        var device = m.MapRect(drawn);
+        if (MathF.Abs(device.Width - source.Width) > 1 || MathF.Abs(device.Height - source.Height) > 1)
+            return null;
+        return SKRect.Create(MathF.Round(device.Left), MathF.Round(device.Top), source.Width, source.Height);
+    }
+
+    static bool IsWhole(SKRect r)
+        => r.Left == MathF.Floor(r.Left) && r.Top == MathF.Floor(r.Top) && r.Right == MathF.Floor(r.Right) && r.Bottom == MathF.Floor(r.Bottom);
 
     /// <summary>Flips to y down with the origin at a point of the node's space, for text and pictures.</summary>
     public int BeginFlipped(float x, float y)
