@@ -6,8 +6,8 @@ namespace StarSand.Desktop;
 /// <summary>Frames drawn by Skia's CPU raster straight into the window's surface, with no OpenGL: the loop records each
 /// frame, and a <see cref="BandPainter"/> rasterises it while the loop steps the next.</summary>
 /// <remarks>For a software OpenGL driver, which does the same work on the CPU and holds a compiler, its programs and a
-/// second copy of every picture besides: the game's window stood at about half the memory this way, its frames as
-/// quick.</remarks>
+/// second copy of every picture besides: played, the game stood a third lower in memory this way, and took less CPU
+/// for the same frames.</remarks>
 sealed class MemoryFrameTarget : IFrameTarget
 {
     readonly SdlWindow _window;

@@ -403,7 +403,7 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
 
     void Window(string assetsRoot, BenchDisplay? display, string? missing)
     {
-        _report.Heading("window: the desktop's SDL window, Skia on OpenGL, no wait for the screen's refresh");
+        _report.Heading("window: the desktop's SDL window, drawn as the game draws it, no wait for the screen's refresh");
         if (display is null)
         {
             WindowMissing(missing!);
@@ -425,7 +425,7 @@ sealed class BenchRun(BenchOptions options, TextWriter output, IBenchScene? batt
             using (driver)
             {
                 var (width, height) = driver.PixelSize;
-                _report.Note($"{width} x {height} px on {display.Name}{(display.IsOwn ? ", an Xvfb of the bench's own" : "")}; OpenGL: {driver.Renderer}; rasteriser threads: {RasteriserThreads.Describe()}");
+                _report.Note($"{width} x {height} px on {display.Name}{(display.IsOwn ? ", an Xvfb of the bench's own" : "")}; drawing: {driver.Renderer}; the software OpenGL's threads: {RasteriserThreads.Describe()}");
                 Stage.Boot(driver.Runtime);
                 var bare = new BareScene();
                 var root = Stage.Show(driver.Runtime, bare);

@@ -44,7 +44,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             var figures = new ProcessFigures(game.Id);
             var window = await Xdo.WindowOf(display.Name, game);
             var size = await window.Size();
-            report.Note($"window {size.Width} x {size.Height} px; rasteriser threads: {options.RasteriserThreads?.ToString(CultureInfo.InvariantCulture) ?? $"the game's own, {Desktop.Native.SoftwareRasteriser.Threads} at most"}");
+            report.Note($"window {size.Width} x {size.Height} px; drawing threads: {options.RasteriserThreads?.ToString(CultureInfo.InvariantCulture) ?? $"the game's own, {Desktop.Native.SoftwareRasteriser.MemoryThreads} at most in main memory, {Desktop.Native.SoftwareRasteriser.Threads} for a software OpenGL"}");
             await Task.Delay(Settle);
             var still = await CoresOver(figures, options.CpuSample);
             await window.Click(spots.Agree);

@@ -36,9 +36,13 @@ static partial class SoftwareRasteriser
     /// <summary>Sets a count for the contexts this process makes after.</summary>
     internal static void Set(int threads, bool overwrite = true)
     {
-        // .NET's own copy of the environment does not reach native code.
+        // .NET's own copy of the environment does not reach native code, nor native code's this copy. A count set
+        // over any other, as the bench sets one, goes to the drawing in main memory too, which reads this copy.
+        var count = threads.ToString(CultureInfo.InvariantCulture);
         if (OperatingSystem.IsLinux())
-            _ = SetEnv(ThreadsVariable, threads.ToString(CultureInfo.InvariantCulture), overwrite ? 1 : 0);
+            _ = SetEnv(ThreadsVariable, count, overwrite ? 1 : 0);
+        if (overwrite)
+            Environment.SetEnvironmentVariable(ThreadsVariable, count);
     }
 
     /// <summary>The count to give the rasteriser: none where the user set one, else at most <see cref="Threads"/>.</summary>
