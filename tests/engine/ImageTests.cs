@@ -5,6 +5,8 @@ using Xunit;
 
 namespace StarSand.Engine.Tests;
 
+// Counts what still frames allocate, which a run beside it would change.
+[Collection(nameof(Alone))]
 public class ImageTests
 {
     static readonly SKColor Empty = new(0x1A, 0x0E, 0x2E);

@@ -4,6 +4,8 @@ using Xunit;
 
 namespace StarSand.Engine.Tests;
 
+// Counts what still frames allocate, which a run beside it would change.
+[Collection(nameof(Alone))]
 public class RecyclingGridTests
 {
     /// <summary>A 400 x 400 view with a grid of two columns of 180 x 100 cells, rows 120 apart.</summary>

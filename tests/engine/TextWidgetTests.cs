@@ -5,6 +5,8 @@ using Xunit;
 
 namespace StarSand.Engine.Tests;
 
+// Counts what still frames allocate, which a run beside it would change.
+[Collection(nameof(Alone))]
 public class TextWidgetTests
 {
     static readonly SKColor Outline = new(0x1A, 0x5A, 0x1C);
