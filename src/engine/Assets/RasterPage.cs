@@ -40,6 +40,10 @@ public sealed class RasterPage
     /// from it, and art shown a moment ago is not rasterised again straight away.</summary>
     public const int IdleFramesBeforeEviction = 120;
 
+    /// <summary>The byte order art is rasterised in: the screen's own, so that drawn upright at its size it is copied
+    /// row by row, where pixels in the other order go through Skia's general pipeline at several times the cost.</summary>
+    public static readonly SKColorType ColorType = SKImageInfo.PlatformColorType;
+
     /// <summary>Bytes of one page's pixels.</summary>
     public const long PageBytes = (long)Size * Size * 4;
 
@@ -52,7 +56,7 @@ public sealed class RasterPage
     static long s_frame;
     static int s_evicted;
 
-    SKBitmap? _pixels = new(new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Premul));
+    SKBitmap? _pixels = new(new SKImageInfo(Size, Size, ColorType, SKAlphaType.Premul));
     long _sealedAt = -1;
     // The lower edge of what is packed, left to right: from X onward, Width pixels wide, taken down to Y.
     readonly List<(int X, int Y, int Width)> _skyline = [(0, 0, Size)];

@@ -264,7 +264,7 @@ public sealed class Sprite : IPreparable
     {
         var w = Math.Max(1, (int)MathF.Ceiling(Size.X * pixelScale));
         var h = Math.Max(1, (int)MathF.Ceiling(Size.Y * pixelScale));
-        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var info = new SKImageInfo(w, h, RasterPage.ColorType, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info);
         var canvas = surface.Canvas;
         canvas.Clear(SKColors.Transparent);

@@ -120,7 +120,7 @@ internal sealed class TextPainter : IDisposable
         bounds.Inflate(margin, margin);
         var w = Math.Max(1, (int)MathF.Ceiling(bounds.Width * scale));
         var h = Math.Max(1, (int)MathF.Ceiling(bounds.Height * scale));
-        using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var surface = SKSurface.Create(new SKImageInfo(w, h, RasterPage.ColorType, SKAlphaType.Premul));
         var canvas = surface.Canvas;
         canvas.Clear(SKColors.Transparent);
         canvas.Scale(w / bounds.Width, h / bounds.Height);
