@@ -8,6 +8,8 @@ using Xunit;
 namespace StarSand.Game.Tests;
 
 /// <summary>The ticker, the cover fit and the round image, built as a page's layout would build them.</summary>
+/// <remarks>Alone, as it counts what a frame allocates: a run beside it could take the pages its picture lies in.</remarks>
+[Collection(nameof(Alone))]
 public sealed class WidgetTests : IDisposable
 {
     readonly List<IDisposable> _runs = [];
@@ -135,6 +137,23 @@ public sealed class WidgetTests : IDisposable
         round.segements = 0;
         using var none = run.Capture();
         Assert.NotEqual(SKColors.Red, Pixel(none, 0, 0));
+    }
+
+    [Fact]
+    public void A_round_picture_drawn_again_allocates_nothing()
+    {
+        var run = NewRun();
+        var node = Root(run).AddChild(new Node("avatar") { Size = new Vector2(100, 100) });
+        node.AddComponent<ImgRound>().Sprite = SvgSprite.Parse("face",
+            "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><rect width=\"10\" height=\"10\" fill=\"#f00\"/></svg>");
+        using var bitmap = new SKBitmap(new SKImageInfo(720, 1280, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bitmap);
+        run.Runtime.Renderer.Render(canvas, 720, 1280);
+        Assert.Equal(SKColors.Red, Pixel(bitmap, 0, 45));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+            run.Runtime.Renderer.Render(canvas, 720, 1280);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     /// <summary>The pixel at an offset in units from the screen's centre, y up.</summary>

@@ -10,6 +10,8 @@ public sealed class ImgRound : Image
     int _segments = 50;
     SKPath? _disc;
     (float Width, int Segments) _discFor;
+    SKShader? _shader;
+    (SKImage? Image, float Width, float Height) _shaderFor;
 
     /// <summary>Sides of the polygon that stands for the disc; below 1 nothing is drawn.</summary>
     public int segements
@@ -37,9 +39,7 @@ public sealed class ImgRound : Image
         if (Sprite is { } sprite)
         {
             var (image, _) = sprite.ImageFor(context.PixelScale);
-            // Image pixels (y down) onto the w x h rectangle about the pivot (y up).
-            var local = new SKMatrix(w / image.Width, 0, -w / 2, 0, -h / image.Height, h / 2, 0, 0, 1);
-            paint.Shader = image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, context.Sampling, local);
+            paint.Shader = ShaderFor(image, w, h, context);
         }
         context.Canvas.DrawPath(DiscOf(w), paint);
         paint.Shader = null;
@@ -50,6 +50,19 @@ public sealed class ImgRound : Image
         var paint = context.ResetPaint();
         paint.Color = Color.WithAlpha((byte)(Color.Alpha * context.Alpha));
         return paint;
+    }
+
+    /// <summary>Kept while the image and the size stay: made each frame, each shader lived on until the collector
+    /// came by.</summary>
+    SKShader ShaderFor(SKImage image, float w, float h, DrawContext context)
+    {
+        if (_shader is not null && _shaderFor == (image, w, h))
+            return _shader;
+        _shader?.Dispose();
+        // Image pixels (y down) onto the w x h rectangle about the pivot (y up).
+        var local = new SKMatrix(w / image.Width, 0, -w / 2, 0, -h / image.Height, h / 2, 0, 0, 1);
+        _shaderFor = (image, w, h);
+        return _shader = image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, context.Sampling, local);
     }
 
     SKPath DiscOf(float width)
@@ -76,5 +89,21 @@ public sealed class ImgRound : Image
     public override bool HitTest(System.Numerics.Vector2 local)
         => _segments >= 1 && local.LengthSquared() <= Node.Rect.Width * Node.Rect.Width * 0.25f;
 
-    protected override void OnCloned() => _disc = null;
+    protected override void OnCloned()
+    {
+        // The copy makes its own; the template's stay with the template.
+        base.OnCloned();
+        _disc = null;
+        _shader = null;
+        _shaderFor = default;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        _disc?.Dispose();
+        _disc = null;
+        _shader?.Dispose();
+        _shader = null;
+    }
 }
