@@ -105,6 +105,27 @@ public sealed class GameDriver : IDisposable
             throw new TimeoutException($"not reached in {seconds} s of game time: {what ?? "condition"}");
     }
 
+    /// <summary>Steps no faster than the wall until the condition holds; fails after the given real seconds.</summary>
+    /// <remarks>For what waits on work outside the loop, as a picture fetched from the server: a request's time-out
+    /// counts game time, and stepped flat out on a busy machine it ran out before the server had had that long.</remarks>
+    public void UntilReal(Func<bool> condition, double seconds = 30, string? what = null)
+    {
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        var stepped = 0;
+        while (!condition() && wall.Elapsed.TotalSeconds < seconds)
+        {
+            if (stepped * GameClock.StepSeconds > wall.Elapsed.TotalSeconds)
+            {
+                Thread.Sleep(1);
+                continue;
+            }
+            Frames();
+            stepped++;
+        }
+        if (!condition())
+            throw new TimeoutException($"not reached in {seconds} s of real time: {what ?? "condition"}");
+    }
+
     /// <summary>Steps until a page of that type is open, and hands it back.</summary>
     public T WaitFor<T>(double seconds = 10) where T : PageBase
     {

@@ -354,8 +354,8 @@ public sealed class MainScreenTests : IDisposable
         var layout = Zorvik.LoadSync<Sprite>("UIMain/uimain/avatar_default");
         var statics = UIPrivacyPopup.DocumentUrl("/static/avatars/");
         Data.PlayerData!.Avatar.Value = statics + "bear.png";
-        game.Until(() => avatar.Sprite?.Name == "avatar", what: "the player's picture");
+        game.UntilReal(() => avatar.Sprite?.Name == "avatar", what: "the player's picture");
         Data.PlayerData.Avatar.Value = statics + "gone.png";
-        game.Until(() => avatar.Sprite == layout, what: "the default avatar");
+        game.UntilReal(() => avatar.Sprite == layout, what: "the default avatar");
     }
 }
