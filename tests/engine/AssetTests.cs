@@ -175,6 +175,54 @@ public class AssetTests
     }
 
     [Fact]
+    public void Large_art_left_undrawn_goes_for_its_budget_and_rasterises_again_when_drawn()
+    {
+        // Backdrops of pages left, 3.6 MB each, stayed until the collector finalised their sprites, if ever.
+        var colours = new[] { "#f00", "#0f0", "#00f" };
+        var backdrops = Enumerable.Range(0, 10).Select(i => SvgSprite.Parse($"bg{i}", Art.Square(1000, 900, colours[i % 3]))).ToList();
+        var images = backdrops.Select(b => b.RasterFor(1).Image).ToList();
+        var shown = backdrops[0];
+        for (var frame = 0; frame <= RasterPage.IdleFramesBeforeEviction + 2; frame++)
+        {
+            RasterPage.BeginFrame();
+            shown.RasterFor(1);
+        }
+        Assert.InRange(Sprite.LargeBytes, 1, Sprite.LargeBudget);
+        // What is drawn every frame stays; what went was disposed, not left to the collector.
+        Assert.NotEqual(IntPtr.Zero, images[0].Handle);
+        Assert.Equal(1, shown.RasterCount);
+        Assert.True(images.Count(i => i.Handle == IntPtr.Zero) >= 4, "no large raster went for the budget");
+        // One that went, drawn again: rasterised afresh, right.
+        var gone = backdrops[images.FindIndex(i => i.Handle == IntPtr.Zero)];
+        var again = gone.RasterFor(1);
+        Assert.Equal(2, gone.RasterCount);
+        using var pixels = SKBitmap.FromImage(again.Image);
+        Assert.Equal(SKColor.Parse(colours[backdrops.IndexOf(gone) % 3]), pixels.GetPixel(500, 450));
+    }
+
+    [Fact]
+    public void A_large_raster_put_aside_for_other_scales_is_disposed_once_no_frame_in_flight_draws_it()
+    {
+        var backdrop = SvgSprite.Parse("bg", Art.Square(500, 500, "#f00"));
+        var first = backdrop.RasterFor(1).Image;
+        foreach (var scale in new[] { 1.2f, 1.4f, 1.6f })
+            backdrop.RasterFor(scale);
+        // The frame being recorded and the one on its way to the screen may still draw it.
+        RasterPage.BeginFrame();
+        Assert.NotEqual(IntPtr.Zero, first.Handle);
+        RasterPage.BeginFrame();
+        RasterPage.BeginFrame();
+        Assert.Equal(IntPtr.Zero, first.Handle);
+        // Whoever asked for the image alone holds it: it stays theirs.
+        var (alone, _) = backdrop.ImageFor(1.6f);
+        foreach (var scale in new[] { 1.8f, 2f, 2.2f })
+            backdrop.RasterFor(scale);
+        for (var frame = 0; frame < 3; frame++)
+            RasterPage.BeginFrame();
+        Assert.NotEqual(IntPtr.Zero, alone.Handle);
+    }
+
+    [Fact]
     public void Art_drawn_much_smaller_than_the_window_scale_gets_pixels_of_its_own_size_made_aside()
     {
         var sprite = SvgSprite.Parse("pet", Art.Square(100, 80, "#f00"));

@@ -232,7 +232,12 @@ public sealed class RasterPage
             (s_retired, s_retiring) = (s_retiring, s_retired);
             KeepToBudget();
         }
+        // Outside the lock: a sprite takes its own lock before the pages'.
+        Sprite.KeepLargeToBudget(Frame);
     }
+
+    /// <summary>The frames begun so far, by which pages and large rasters are kept.</summary>
+    internal static long Frame => Interlocked.Read(ref s_frame);
 
     /// <summary>Gives up the longest unused pages while the pages hold more than the budget; the lock is held.</summary>
     static void KeepToBudget()

@@ -47,6 +47,16 @@ public sealed class Sprite : IPreparable
     // smoothed edge reaches further where it is drawn smaller than its pixels.
     const int Fringe = 2;
 
+    /// <summary>Bytes that rasters too large for a page may hold together before the longest unused go: backdrops and
+    /// panels of pages left, and of sprites that their pages let go but the collector has not yet finalised, piled
+    /// up to 45 MB within 8 minutes of play.</summary>
+    public const long LargeBudget = 24L << 20;
+
+    // The large rasters kept and not handed out, which the budget may take back, and the bytes they hold.
+    static readonly object LargeGate = new();
+    static readonly HashSet<Raster> Large = [];
+    static long s_largeBytes;
+
     readonly object _gate = new();
     readonly SKPicture? _picture;
     readonly SKImage? _bitmap;
@@ -71,6 +81,16 @@ public sealed class Sprite : IPreparable
         Size = size ?? new Vector2(image.Width, image.Height);
         Pivot = pivot ?? new Vector2(0.5f, 0.5f);
         Border = border;
+    }
+
+    /// <summary>Bytes held by large rasters that the budget may take back, for the bench and the tests.</summary>
+    public static long LargeBytes
+    {
+        get
+        {
+            lock (LargeGate)
+                return s_largeBytes;
+        }
     }
 
     ~Sprite()
@@ -220,6 +240,7 @@ public sealed class Sprite : IPreparable
     void Keep(Raster raster)
     {
         RasterCount++;
+        raster.Count();
         var most = raster.Page is null ? MostKept : MostKeptPacked;
         while (_rasters.Count >= most)
         {
@@ -235,7 +256,7 @@ public sealed class Sprite : IPreparable
         for (var i = 0; i < _rasters.Count; i++)
         {
             var raster = _rasters[i];
-            if (raster.Page is { IsEvicted: true })
+            if (raster.Page is { IsEvicted: true } || raster.Evicted)
             {
                 Forget(i--);
                 continue;
@@ -274,7 +295,7 @@ public sealed class Sprite : IPreparable
         using var pixels = surface.PeekPixels();
         var (visible, opaque) = Scan(pixels);
         if (RasterPage.Pack(pixels) is var (page, region, version))
-            return new Raster(pixelScale, page, region, version, null, visible);
+            return new Raster(_gate, pixelScale, page, region, version, null, visible);
         var image = surface.Snapshot().ToRasterImage(true);
         // Large art is often a backdrop without a clear pixel: said so, it is drawn without blending, far quicker.
         if (opaque)
@@ -285,7 +306,7 @@ public sealed class Sprite : IPreparable
             image.Dispose();
             image = SKImage.FromBitmap(bitmap);
         }
-        return new Raster(pixelScale, null, SKRectI.Create(w, h), 0, image, visible);
+        return new Raster(_gate, pixelScale, null, SKRectI.Create(w, h), 0, image, visible);
     }
 
     /// <summary>In one pass over the pixels: their bounds outside which all are clear, wider by <see cref="Fringe"/>
@@ -320,10 +341,32 @@ public sealed class Sprite : IPreparable
 
     public override string ToString() => Name;
 
+    /// <summary>Called on the loop as each frame begins: takes back the large rasters longest unused while they hold
+    /// more than the budget. One drawn within the last frames stays, as a frame in flight may still draw it; the
+    /// sprite rasterises again when next drawn.</summary>
+    internal static void KeepLargeToBudget(long frame)
+    {
+        // One at a time, the oldest first, so that a frame within the budget allocates nothing.
+        while (true)
+        {
+            Raster? oldest = null;
+            lock (LargeGate)
+            {
+                if (s_largeBytes <= LargeBudget)
+                    return;
+                foreach (var raster in Large)
+                    if (frame - raster.LastUsed >= RasterPage.IdleFramesBeforeEviction && (oldest is null || raster.LastUsed < oldest.LastUsed))
+                        oldest = raster;
+            }
+            if (oldest is null || !oldest.Evict(frame))
+                return;
+        }
+    }
+
     /// <summary>One rasterisation: a region of a page, or an image of its own.</summary>
     /// <remarks>An image of its own is moved onto the GPU the first time it is drawn where there is one, and its pixels
     /// here go; they are read back only for whoever needs the image alone, such as a poster, and then kept.</remarks>
-    sealed class Raster(float scale, RasterPage? page, SKRectI region, int version, SKImage? own, SKRectI visible)
+    sealed class Raster(object gate, float scale, RasterPage? page, SKRectI region, int version, SKImage? own, SKRectI visible)
     {
         // Where the visible pixels lie in the image drawn from.
         readonly SKRect _visible = SKRect.Create(region.Left + visible.Left, region.Top + visible.Top, visible.Width, visible.Height);
@@ -336,10 +379,54 @@ public sealed class Sprite : IPreparable
 
         public RasterPage? Page { get; } = page;
 
+        /// <summary>The frame in which it was last drawn, written under its sprite's lock.</summary>
+        public long LastUsed { get; private set; } = RasterPage.Frame;
+
+        /// <summary>Whether the budget took it back: its images are gone, and its sprite makes another.</summary>
+        public bool Evicted { get; private set; }
+
+        long Bytes => (long)region.Width * region.Height * 4;
+
+        /// <summary>Counts a large raster against the budget as it is kept.</summary>
+        public void Count()
+        {
+            if (Page is not null)
+                return;
+            lock (LargeGate)
+                if (Large.Add(this))
+                    s_largeBytes += Bytes;
+        }
+
+        void Uncount()
+        {
+            lock (LargeGate)
+                if (Large.Remove(this))
+                    s_largeBytes -= Bytes;
+        }
+
+        /// <summary>Takes the raster back for the budget unless it was drawn lately or handed out since it was chosen;
+        /// false when it stays.</summary>
+        public bool Evict(long frame)
+        {
+            lock (gate)
+            {
+                if (Evicted || _handedOut || frame - LastUsed < RasterPage.IdleFramesBeforeEviction)
+                    return false;
+                Evicted = true;
+                Uncount();
+                Forget();
+                if (_alone is { } alone)
+                    RasterPage.Retire(alone);
+                _alone = null;
+                return true;
+            }
+        }
+
         public SpriteRaster Where()
         {
             if (Page is not null)
                 return new SpriteRaster(Page.ImageHolding(version), region, _visible);
+            LastUsed = RasterPage.Frame;
             // An image already handed out alone stays: its holder may keep it past the frames in flight.
             if (_texture is null && !_handedOut && _alone is { } alone && GpuImages.Upload(alone) is { } texture)
             {
@@ -372,17 +459,24 @@ public sealed class Sprite : IPreparable
         /// is asked for.</summary>
         public SKImage Alone()
         {
+            // Its holder may keep it past any frame: the budget can no longer take it back.
             _handedOut = true;
+            Uncount();
             return _alone ??= Page is not null ? Page.Copy(region)
                 : GpuImages.ReadBack(_texture!, region) ?? throw new InvalidOperationException("an image on the GPU is read back only on the drawing thread");
         }
 
-        /// <summary>Gives back its place in the page, and its copy on the GPU once the frames in flight are done with
-        /// it; an image of its own in main memory is left to the collector, as its holder may still draw it.</summary>
+        /// <summary>Gives back its place in the page, and its copies once the frames in flight are done with them; an
+        /// image of its own handed out is left to the collector, as its holder may still draw it.</summary>
+        /// <remarks>May be called on the collector's finalizer thread, as the sprite goes.</remarks>
         public void Drop()
         {
             Page?.Release();
+            Uncount();
             Forget();
+            if (!_handedOut && _alone is { } alone)
+                RasterPage.Retire(alone);
+            _alone = null;
         }
 
         /// <summary>Lets go of a raster whose page went for the budget: a copy of it on the GPU, only ever drawn on
