@@ -26,7 +26,6 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
     static readonly TimeSpan PageStay = TimeSpan.FromSeconds(3);
     // A popup closing animates out before the page behind it takes a press.
     static readonly TimeSpan ClosingPause = TimeSpan.FromSeconds(1);
-    static readonly TimeSpan SampleEvery = TimeSpan.FromSeconds(5);
     // New pets bring new art: the play should reach pets of this level for its memory to mean something.
     const int PetLevelAsked = 30;
 
@@ -63,7 +62,8 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             await Task.Delay(Settle);
             var hidden = await CoresOver(figures, options.CpuSample);
             await window.Map();
-            var peak = Math.Max(play.Peak, late);
+            // The kernel's high-water mark: the privacy page and the loading before the play hold less.
+            var peak = figures.PeakResidentBytes();
 
             report.Figure("resident memory, peak over the play", Report.Mb(peak), Report.Mb(PeakLimit), peak <= PeakLimit);
             report.Figure($"resident memory, {options.EarlyMinutes:0.##} -> {options.Minutes:0.##} min", $"{Report.Mb(early)} -> {Report.Mb(late)}",
@@ -193,8 +193,6 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         TimeSpan _dimSince;
         string? _pressedFor;
 
-        public long Peak { get; private set; }
-
         /// <summary>The most CPU seconds a second over any span of play so far.</summary>
         public double Busiest { get; private set; }
 
@@ -241,19 +239,13 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         /// <summary>Seconds spent leaving pages the game opened by itself.</summary>
         public double SecondsLeaving => _leaving.TotalSeconds;
 
-        /// <summary>Plays on for some minutes of real time, noting the highest resident memory.</summary>
+        /// <summary>Plays on for some minutes of real time.</summary>
         public async Task For(double minutes)
         {
             var clock = Stopwatch.StartNew();
-            var sampled = TimeSpan.Zero;
             while (clock.Elapsed.TotalMinutes < minutes)
             {
                 await Turn();
-                if (clock.Elapsed - sampled >= SampleEvery)
-                {
-                    Peak = Math.Max(Peak, figures.ResidentBytes());
-                    sampled = clock.Elapsed;
-                }
                 if (_cpuClock.Elapsed >= CpuSpan)
                 {
                     var cpu = figures.CpuSeconds();

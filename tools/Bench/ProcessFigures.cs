@@ -9,12 +9,19 @@ sealed class ProcessFigures(int pid)
     // /proc counts CPU time in ticks of 1/100 s on every Linux.
     const double TicksPerSecond = 100;
 
-    public long ResidentBytes()
+    public long ResidentBytes() => Status("VmRSS");
+
+    /// <summary>The most the process has held resident at any moment since it started, as the kernel kept it: a
+    /// reading every few seconds misses the tops of the native heap's swings, by 6 MB in a played run.</summary>
+    public long PeakResidentBytes() => Status("VmHWM");
+
+    long Status(string field)
     {
+        var key = field + ":";
         foreach (var line in File.ReadLines($"/proc/{pid}/status"))
-            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                return long.Parse(line["VmRSS:".Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
-        throw new InvalidOperationException($"no VmRSS for process {pid}");
+            if (line.StartsWith(key, StringComparison.Ordinal))
+                return long.Parse(line[key.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
+        throw new InvalidOperationException($"no {field} for process {pid}");
     }
 
     /// <summary>Resident bytes with each page shared with other processes counted as its share: libraries and the
