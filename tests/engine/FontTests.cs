@@ -16,6 +16,23 @@ public class FontTests
     }
 
     [Fact]
+    public void Text_drawn_at_many_sizes_keeps_the_glyph_cache_to_its_sizes()
+    {
+        // Each size costs the font engine's state for the Chinese face, which the cache's byte budget does not count.
+        SkiaStart.Once();
+        using var fonts = FontProvider.Create();
+        using var surface = SKSurface.Create(new SKImageInfo(64, 64));
+        using var paint = new SKPaint();
+        // Small sizes, so that the glyphs' bytes stay far below the cache's budget of them.
+        for (var i = 0; i < 2 * SkiaStart.GlyphSizesKept; i++)
+        {
+            using var font = new SKFont(fonts.Face(fonts.Find('砂', bold: false).Face), 8 + i * 0.01f);
+            surface.Canvas.DrawText("星砂", 0, 40, SKTextAlign.Left, font, paint);
+        }
+        Assert.InRange(SKGraphics.GetFontCacheCountUsed(), 1, SkiaStart.GlyphSizesKept);
+    }
+
+    [Fact]
     public void A_character_the_font_lacks_is_looked_up_once_and_set_apart()
     {
         var manager = SKFontManager.Default;
