@@ -7,11 +7,12 @@ namespace StarSand.Tools.Bench;
 /// <summary>The real executable in the bench's display, with the server inside it, played through clicks where a
 /// headless twin found the buttons: its resident memory through the play, and its CPU on a still page, in battle and
 /// while its window is unmapped, read from /proc.</summary>
-/// <remarks>The player agrees to the privacy page, then each turn reads the board from the game's save file and
-/// merges, sells or spawns as the headless busy player does, presses the super skill now and then, and every half minute
-/// opens the next feature page and leaves it. A page the game opens by itself dims the window's edges: the player takes
-/// it for the page that what was going on makes likeliest (the energy offer when energy ran out, a new pet's page when
-/// the board's best pet rose, the lost level's otherwise) and presses that page's way out as the twin found it.</remarks>
+/// <remarks>The player agrees to the privacy page, then each turn reads the board and the free level-up's count from
+/// the game's save files and merges, sells or spawns as the headless busy player does (<see cref="BoardMove.Choose"/>),
+/// presses the super skill now and then, and every half minute opens the next feature page and leaves it. A page the
+/// game opens by itself dims the window's edges: the player takes it for the page that what was going on makes
+/// likeliest (the energy offer when energy ran out, a new pet's page when the board's best pet rose, the free level-up
+/// after a merge steered to it, the lost level's otherwise) and presses that page's way out as the twin found it.</remarks>
 sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter output)
 {
     const long PeakLimit = 300L * 1024 * 1024;
@@ -151,8 +152,8 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
 
     static string Cores(double cores) => string.Create(CultureInfo.InvariantCulture, $"{cores:F2} cores");
 
-    /// <summary>The bench's player at the real window: it reads the board from the game's save file each turn and
-    /// plays as the headless busy player does.</summary>
+    /// <summary>The bench's player at the real window: it reads the board from the game's save files each turn and
+    /// plays as the headless busy player does, steering to the free level-up near the top levels and taking it.</summary>
     sealed class Player(Xdo window, ButtonSpots spots, ProcessFigures figures, string data)
     {
         // The battle's CPU is read over spans this long, the busiest kept.
@@ -176,6 +177,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         readonly SaveFile _board = SaveFile.In(data, nameof(QKL.Data.ShowItemsData));
         readonly SaveFile _energy = SaveFile.In(data, nameof(QKL.Data.EnergyData));
         readonly SaveFile _level = SaveFile.In(data, nameof(QKL.Data.LevelData));
+        readonly SaveFile _player = SaveFile.In(data, nameof(QKL.Data.PlayerData));
         readonly Random _random = new(1);
         readonly Dictionary<string, int> _opened = [];
         readonly Dictionary<string, int> _left = [];
@@ -216,7 +218,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         public int HighestSeen => _highest;
 
         /// <summary>Reads of a save file that found it half written, the last good read kept.</summary>
-        public int Misses => _board.Misses + _energy.Misses + _level.Misses;
+        public int Misses => _board.Misses + _energy.Misses + _level.Misses + _player.Misses;
 
         /// <summary>Whether the game has gone on far enough for the pages found later on the twin.</summary>
         public bool Later { get; set; }
@@ -351,7 +353,8 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             var now = _played.Elapsed;
             foreach (var done in _moving.Where(m => m.Value <= now).Select(m => m.Key).ToList())
                 _moving.Remove(done);
-            var move = BoardMove.Choose(board, spots.Posts.Count, spots.TopPet, quickMergeLeft, _random, _moving.Keys.ToHashSet());
+            var move = BoardMove.Choose(board, spots.Posts.Count, spots.TopPet, quickMergeLeft, _random, _moving.Keys.ToHashSet(),
+                (spots.LevelUpRule, Offer()));
             switch (move)
             {
                 case BoardMove.Merge merge:
@@ -377,6 +380,9 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             if (move is not BoardMove.Wait)
                 _clear.Moved();
         }
+
+        /// <summary>The free level-up's state as the board's and the player's saves hold it.</summary>
+        FreeLevelUpState Offer() => BoardMove.ReadOffer(_board.Last, _player.Read());
 
         async Task OpenPage(PageSpots page)
         {
@@ -423,7 +429,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             {
                 var page = _guesses[_guess % _guesses.Count];
                 var exit = spots.Exits[page];
-                var presses = exit.Presses(page);
+                var presses = exit.Presses(page, page != ButtonSpots.FreeLevelUp || spots.LevelUpRule.WorthTaking(Offer(), spots.TopPet));
                 presses.RemoveAll(p => _tried.Exists(t => Vector2.Distance(t, p) < 0.01f));
                 if (presses.Count > 0 && now - _guessSince < (_guess == 0 ? FirstGuess : OtherGuess))
                 {
@@ -458,6 +464,9 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         List<string> Guesses(List<Stand> board, int energy)
         {
             var guesses = new List<string>();
+            // A merge steered to bring the free level-up.
+            if (_lastMove is BoardMove.Merge { Offer: true })
+                guesses.Add(ButtonSpots.FreeLevelUp);
             if (energy <= 0)
                 guesses.Add(ButtonSpots.EnergyOffer);
             if (_played.Elapsed - _highestRose < RecentlyRose)
