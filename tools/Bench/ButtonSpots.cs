@@ -26,7 +26,7 @@ sealed record ButtonSpots(Vector2 Agree, Vector2 Spawn, Vector2 QuickMerge, Vect
     public int TopPet { get; init; }
 
     /// <summary>When the game offers the free level-up, as the twin's settings have it.</summary>
-    public FreeLevelUpRule LevelUpRule { get; init; } = new(30, 5, 6);
+    public required FreeLevelUpRule LevelUpRule { get; init; }
 
     /// <summary>Which levels, by the saved 0-based index, bring a boss; past the last row the last row repeats.</summary>
     public IReadOnlyList<bool> Bosses { get; init; } = [];
@@ -263,9 +263,9 @@ sealed record PageExit(IReadOnlyList<Vector2> WayOuts, Vector2? Offer, int Seen)
 {
     /// <summary>The spots to press in turn to leave the page. Its offer is taken first, as the headless busy player
     /// takes them: declined, the board is left short of energy, stakes, levels or a boss's buff. The free level-up
-    /// alone is declined while it is not worth one of the day's few uses. A new pet's page
-    /// is closed first, as its reward flies home slowly; a lost level's remedies only open the energy offer, which the
-    /// game opens itself once the energy runs out.</summary>
+    /// alone is declined while it is not worth one of the day's few uses. A new pet's page is closed first, as its
+    /// reward flies home slowly; a lost level's remedies only open the energy offer, which the game opens itself once
+    /// the energy runs out.</summary>
     /// <param name="takeOffer">False for an offer worth declining: only the ways out are pressed.</param>
     public List<Vector2> Presses(string page, bool takeOffer = true) => (page, takeOffer ? Offer : null) switch
     {

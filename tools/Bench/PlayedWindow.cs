@@ -12,7 +12,8 @@ namespace StarSand.Tools.Bench;
 /// presses the super skill now and then, and opens the next feature page and leaves it, every half minute up to the
 /// early figures and every 100 s after. A page the game opens by itself dims the window's edges: the player takes it
 /// for the page that what was going on makes likeliest (the energy offer when energy ran out, a new pet's page when
-/// the board's best pet rose, the free level-up after a merge steered to it, the lost level's otherwise) and presses that page's way out as the twin found it.</remarks>
+/// the board's best pet rose, the free level-up after a merge steered to it, the lost level's otherwise) and presses
+/// that page's way out as the twin found it.</remarks>
 sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter output)
 {
     const long PeakLimit = 300L * 1024 * 1024;
