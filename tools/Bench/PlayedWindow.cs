@@ -77,7 +77,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             report.Figure("CPU, busiest 30 s of the play", Cores(busiest), "below " + Cores(BattleBefore), busiest < BattleBefore);
             report.Figure("CPU, window unmapped", Cores(hidden), Cores(IdleLimit), hidden <= IdleLimit);
             report.Note($"the window's frames over the battle's {options.CpuSample.TotalSeconds:0} s after minute {options.EarlyMinutes:0.##}: {battleRate}; over the whole play: {frameRate.Since(0)}");
-            report.Note(string.Create(CultureInfo.InvariantCulture, $"a page the game opened by itself was being left for {play.SecondsLeaving:F0} s; left: {Counts(play.Left)} ")
+            report.Note(string.Create(CultureInfo.InvariantCulture, $"a page the game opened by itself was being left for {play.SecondsLeaving:F0} s; left: {Counts(play.Left, play.LeftSeconds)} ")
                 + (play.Clear is null ? "(not looked for: no ImageMagick import)" : $"(looked for each turn; ways out known for {spots.Exits.Count} pages: {string.Join(", ", spots.Exits.Keys)})"));
             report.Note($"feature pages seen open: {Counts(play.Opened)} ({spots.Pages.Count} pages at first: {string.Join(", ", spots.Pages.Select(p => p.Name))}; "
                 + $"after minute {options.EarlyMinutes:0.##}, {spots.LaterPages.Count}: {string.Join(", ", spots.LaterPages.Select(p => p.Name))})");
@@ -146,8 +146,9 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
     /// <summary>The level being played, 0-based, as the level's save file holds it.</summary>
     static int? LevelIndex(SaveFile saved) => saved.Read() is { } level && level.TryGetProperty("mLvIndex", out var index) ? index.GetInt32() : null;
 
-    static string Counts(IReadOnlyDictionary<string, int> counts)
-        => counts.Count == 0 ? "none" : string.Join(", ", counts.OrderBy(c => c.Key, StringComparer.Ordinal).Select(c => $"{c.Key} x{c.Value}"));
+    static string Counts(IReadOnlyDictionary<string, int> counts, IReadOnlyDictionary<string, double>? seconds = null)
+        => counts.Count == 0 ? "none" : string.Join(", ", counts.OrderBy(c => c.Key, StringComparer.Ordinal).Select(c => $"{c.Key} x{c.Value}"
+            + (seconds?.GetValueOrDefault(c.Key) is { } s ? string.Create(CultureInfo.InvariantCulture, $" {s:F0} s") : "")));
 
     static string ByKind(ProcessFigures figures) => string.Join(", ", figures.ResidentByKind().Select(m => $"{m.Name} {Report.Mb(m.Bytes)}"));
 
@@ -185,10 +186,13 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         readonly Random _random = new(1);
         readonly Dictionary<string, int> _opened = [];
         readonly Dictionary<string, int> _left = [];
+        readonly Dictionary<string, double> _leftSeconds = [];
         double _cpuMark = figures.CpuSeconds();
         TimeSpan _nextPage = PageEvery;
         TimeSpan _nextSkill = SuperSkillEvery;
         TimeSpan _leaving;
+        // Since the page being left now dimmed the edges.
+        TimeSpan _leavingThis;
         int _page;
         int _highest;
         BoardMove? _lastMove;
@@ -209,6 +213,9 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
 
         /// <summary>Pages the game opened by itself that were left, by the page they were taken for.</summary>
         public IReadOnlyDictionary<string, int> Left => _left;
+
+        /// <summary>Seconds spent leaving those pages, by the page they were taken for.</summary>
+        public IReadOnlyDictionary<string, double> LeftSeconds => _leftSeconds;
 
         public int Spawns { get; private set; }
 
@@ -313,10 +320,12 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
                 if (_guesses is not null && _pressedFor is not null)
                 {
                     _left[_pressedFor] = _left.GetValueOrDefault(_pressedFor) + 1;
+                    _leftSeconds[_pressedFor] = _leftSeconds.GetValueOrDefault(_pressedFor) + _leavingThis.TotalSeconds;
                     _leftLately.Remove(_pressedFor);
                     _leftLately.Insert(0, _pressedFor);
                 }
                 _guesses = null;
+                _leavingThis = TimeSpan.Zero;
                 var pages = Pages;
                 if (_played.Elapsed >= _nextPage && pages.Count > 0)
                 {
@@ -345,7 +354,10 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             if (rest > TimeSpan.Zero)
                 await Task.Delay(rest);
             if (dimmed || stuck)
+            {
                 _leaving += started.Elapsed;
+                _leavingThis += started.Elapsed;
+            }
         }
 
         /// <summary>Whether a page stands over the battle: its mask dims the window's edges, or it fills the window
