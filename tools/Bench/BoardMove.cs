@@ -38,8 +38,8 @@ readonly record struct FreeLevelUpState(int Best, int Merges, int TakenToday);
 /// <summary>A turn's move at the board.</summary>
 abstract record BoardMove
 {
-    /// <summary>The pet on one post dragged onto its twin on another; <paramref name="Offer"/> when the merge is
-    /// meant to bring the free level-up offer, to be taken.</summary>
+    /// <summary>The pet on one post dragged onto its twin on another; <paramref name="Offer"/> when the merge brings
+    /// the free level-up offer, to be taken or declined as it is worth.</summary>
     public sealed record Merge(int From, int To, bool Offer = false) : BoardMove;
 
     /// <summary>One pair merged by the quick merge button (the first post with a twin), which brings no offer.</summary>
@@ -89,7 +89,7 @@ abstract record BoardMove
             }
         }
         if (pairs.Count > 0)
-            return Pick(pairs[0], random, offer: false);
+            return Pick(pairs[0], random, offer is var (given, now) && given.Ready(now) && pairs[0].Key == given.PairLevel(now.Best));
         // A merge in flight frees a post: nothing is sold meanwhile.
         if (full)
             return pets.Count > 0 && moving is not { Count: > 0 } ? new Sell(pets.MinBy(s => s.Lv).Pos) : new Wait();

@@ -480,7 +480,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         List<string> Guesses(List<Stand> board, int energy)
         {
             var guesses = new List<string>();
-            // A merge steered to bring the free level-up.
+            // A merge that brings the free level-up, steered to it or not kept clear of it.
             if (_lastMove is BoardMove.Merge { Offer: true })
                 guesses.Add(ButtonSpots.FreeLevelUp);
             if (energy <= 0)

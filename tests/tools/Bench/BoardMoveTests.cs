@@ -39,13 +39,13 @@ public class BoardMoveTests
         { "counted short on a full board: merged all the same", 25, 10, 0, [21, 21, 7, 8, 9], false, "merge 21" },
         { "four of the offer's level leave a pair", 25, 10, 0, [21, 21, 21, 21], false, "merge 21" },
         // Two offers left: kept for 28 and 29.
-        { "too low for the offers left", 27, 29, 3, [23, 23], false, "merge 23" },
+        { "too low for the offers left: brought on to decline", 27, 29, 3, [23, 23], false, "offer 23" },
         { "high enough for the offers left", 28, 29, 3, [24, 24, 2, 2], false, "offer 24" },
         { "none left today", 29, 29, 5, [25, 25, 2, 2], false, "merge 2" },
         // Below 25 an offer is declined: not brought on, by another pair first or by the quick button, which brings none.
         { "not worth it: another pair first", 20, 29, 0, [16, 16, 18, 18], false, "merge 18" },
         { "not worth it, that pair alone: the quick button", 20, 29, 0, [16, 16], true, "quick" },
-        { "not worth it, no quick merges left: dragged, to decline", 20, 29, 0, [16, 16], false, "merge 16" },
+        { "not worth it, no quick merges left: dragged, to decline", 20, 29, 0, [16, 16], false, "offer 16" },
         { "not ready: the lowest pair", 20, 10, 0, [16, 16, 18, 18], true, "merge 16" },
     };
 
