@@ -9,11 +9,11 @@ namespace StarSand.Tools.Bench;
 /// while its window is unmapped, read from /proc.</summary>
 /// <remarks>The player agrees to the privacy page, then each turn reads the board and the free level-up's count from
 /// the game's save files and merges, sells or spawns as the headless busy player does (<see cref="BoardMove.Choose"/>),
-/// presses the super skill now and then, and opens the next feature page and leaves it, every half minute up to the
-/// early figures and every 100 s after. A page the game opens by itself dims the window's edges: the player takes it
-/// for the page that what was going on makes likeliest (the energy offer when energy ran out, a new pet's page when
-/// the board's best pet rose, the free level-up after a merge steered to it, the lost level's otherwise) and presses
-/// that page's way out as the twin found it.</remarks>
+/// presses the super skill now and then, and opens the next feature page and leaves it: every half minute up to the
+/// early figures and for one round of the pages after them, then every 100 s. A page the game opens by itself dims
+/// the window's edges: the player takes it for the page that what was going on makes likeliest (the energy offer when
+/// energy ran out, a new pet's page when the board's best pet rose, the free level-up after a merge that brings it, the
+/// lost level's otherwise) and presses that page's way out as the twin found it.</remarks>
 sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter output)
 {
     const long PeakLimit = 300L * 1024 * 1024;
@@ -162,8 +162,8 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         static readonly TimeSpan CpuSpan = TimeSpan.FromSeconds(30);
         // As quick as xdotool's drags and a look at the window reliably go.
         static readonly TimeSpan TurnTime = TimeSpan.FromSeconds(0.45);
-        // Each feature page is opened a couple of times before minute 10 and after it; more openings only take
-        // turns from the board.
+        // Every feature page is opened before the early figures and once more after them at this pace, then more
+        // slowly: more openings only take turns from the board.
         static readonly TimeSpan PageEvery = TimeSpan.FromSeconds(30);
         static readonly TimeSpan PageEveryLater = TimeSpan.FromSeconds(100);
         static readonly TimeSpan SuperSkillEvery = TimeSpan.FromSeconds(15);
@@ -189,6 +189,8 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         readonly Dictionary<string, double> _leftSeconds = [];
         double _cpuMark = figures.CpuSeconds();
         TimeSpan _nextPage = PageEvery;
+        // Feature pages opened since the early figures.
+        readonly HashSet<string> _openedLater = [];
         TimeSpan _nextSkill = SuperSkillEvery;
         TimeSpan _leaving;
         // Since the page being left now dimmed the edges.
@@ -330,7 +332,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
                 if (_played.Elapsed >= _nextPage && pages.Count > 0)
                 {
                     await OpenPage(pages[_page++ % pages.Count]);
-                    _nextPage = _played.Elapsed + (Later ? PageEveryLater : PageEvery);
+                    _nextPage = _played.Elapsed + (Later && pages.All(p => _openedLater.Contains(p.Name)) ? PageEveryLater : PageEvery);
                 }
                 else if (_played.Elapsed >= _nextSkill)
                 {
@@ -402,6 +404,8 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
 
         async Task OpenPage(PageSpots page)
         {
+            if (Later)
+                _openedLater.Add(page.Name);
             await window.Click(page.Open);
             await Task.Delay(TimeSpan.FromSeconds(1));
             if (Covered(await window.EdgeBrightness()))
