@@ -25,6 +25,9 @@ sealed record ButtonSpots(Vector2 Agree, Vector2 Spawn, Vector2 QuickMerge, Vect
     /// <summary>The highest pet level, which merges no further.</summary>
     public int TopPet { get; init; }
 
+    /// <summary>When the game offers the free level-up, as the twin's settings have it.</summary>
+    public required FreeLevelUpRule LevelUpRule { get; init; }
+
     /// <summary>Which levels, by the saved 0-based index, bring a boss; past the last row the last row repeats.</summary>
     public IReadOnlyList<bool> Bosses { get; init; } = [];
 
@@ -90,12 +93,21 @@ sealed record ButtonSpots(Vector2 Agree, Vector2 Spawn, Vector2 QuickMerge, Vect
             Posts = posts,
             Grip = grip,
             TopPet = top,
+            LevelUpRule = FreeLevelUpRule.OfGame(),
             Bosses = BossLevels(),
         };
         foreach (var address in SelfOpened)
         {
             var opening = Zorvik.OpenPageAsync(address);
             table.Driver.Until(() => opening.IsCompleted, PageSeconds, address);
+            table.Driver.Seconds(PageSeconds);
+            CloseAll(table, exits);
+        }
+        // The free level-up is offered for a pet on the board, which a busy twin may never steer to.
+        if (Table.Board.Items.Values.FirstOrDefault(i => i.Type == QKL.Data.eShowItemType.ePet) is { } pet)
+        {
+            var opening = Zorvik.OpenPageAsync(UIFreeLevelUp.PATH, pet.Pos);
+            table.Driver.Until(() => opening.IsCompleted, PageSeconds, UIFreeLevelUp.PATH);
             table.Driver.Seconds(PageSeconds);
             CloseAll(table, exits);
         }
@@ -134,7 +146,7 @@ sealed record ButtonSpots(Vector2 Agree, Vector2 Spawn, Vector2 QuickMerge, Vect
     static void PlayOn(Table table, double minutes, ExitBook exits)
     {
         var player = Player.Create("busy", table, new Random(1));
-        var handler = new PageHandler(table, player.TakesOffers);
+        var handler = new PageHandler(table, player.Takes);
         var end = table.GameSeconds + minutes * 60;
         var nextTurn = table.GameSeconds;
         while (table.GameSeconds < end)
@@ -250,10 +262,12 @@ sealed record PageSpots(string Name, Vector2 Open, IReadOnlyList<Vector2> Closes
 sealed record PageExit(IReadOnlyList<Vector2> WayOuts, Vector2? Offer, int Seen)
 {
     /// <summary>The spots to press in turn to leave the page. Its offer is taken first, as the headless busy player
-    /// takes every one: declined, the board is left short of energy, stakes, levels or a boss's buff. A new pet's page
-    /// is closed first, as its reward flies home slowly; a lost level's remedies only open the energy offer, which the
-    /// game opens itself once the energy runs out.</summary>
-    public List<Vector2> Presses(string page) => (page, Offer) switch
+    /// takes them: declined, the board is left short of energy, stakes, levels or a boss's buff. The free level-up
+    /// alone is declined while it is not worth one of the day's few uses. A new pet's page is closed first, as its
+    /// reward flies home slowly; a lost level's remedies only open the energy offer, which the game opens itself once
+    /// the energy runs out.</summary>
+    /// <param name="takeOffer">False for an offer worth declining: only the ways out are pressed.</param>
+    public List<Vector2> Presses(string page, bool takeOffer = true) => (page, takeOffer ? Offer : null) switch
     {
         (ButtonSpots.NewPet, { } reward) => [.. WayOuts, reward],
         (ButtonSpots.LostLevel, _) => [.. WayOuts],

@@ -7,11 +7,13 @@ namespace StarSand.Tools.Bench;
 /// <summary>The real executable in the bench's display, with the server inside it, played through clicks where a
 /// headless twin found the buttons: its resident memory through the play, and its CPU on a still page, in battle and
 /// while its window is unmapped, read from /proc.</summary>
-/// <remarks>The player agrees to the privacy page, then each turn reads the board from the game's save file and
-/// merges, sells or spawns as the headless busy player does, presses the super skill now and then, and every half minute
-/// opens the next feature page and leaves it. A page the game opens by itself dims the window's edges: the player takes
-/// it for the page that what was going on makes likeliest (the energy offer when energy ran out, a new pet's page when
-/// the board's best pet rose, the lost level's otherwise) and presses that page's way out as the twin found it.</remarks>
+/// <remarks>The player agrees to the privacy page, then each turn reads the board and the free level-up's count from
+/// the game's save files and merges, sells or spawns as the headless busy player does (<see cref="BoardMove.Choose"/>),
+/// presses the super skill now and then, and opens the next feature page and leaves it: every half minute up to the
+/// early figures and for one round of the pages after them, then every 100 s. A page the game opens by itself dims
+/// the window's edges: the player takes it for the page that what was going on makes likeliest (the energy offer when
+/// energy ran out, a new pet's page when the board's best pet rose, the free level-up after a merge that brings it, the
+/// lost level's otherwise) and presses that page's way out as the twin found it.</remarks>
 sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter output)
 {
     const long PeakLimit = 300L * 1024 * 1024;
@@ -75,7 +77,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             report.Figure("CPU, busiest 30 s of the play", Cores(busiest), "below " + Cores(BattleBefore), busiest < BattleBefore);
             report.Figure("CPU, window unmapped", Cores(hidden), Cores(IdleLimit), hidden <= IdleLimit);
             report.Note($"the window's frames over the battle's {options.CpuSample.TotalSeconds:0} s after minute {options.EarlyMinutes:0.##}: {battleRate}; over the whole play: {frameRate.Since(0)}");
-            report.Note(string.Create(CultureInfo.InvariantCulture, $"a page the game opened by itself was being left for {play.SecondsLeaving:F0} s; left: {Counts(play.Left)} ")
+            report.Note(string.Create(CultureInfo.InvariantCulture, $"a page the game opened by itself was being left for {play.SecondsLeaving:F0} s; left: {Counts(play.Left, play.LeftSeconds)} ")
                 + (play.Clear is null ? "(not looked for: no ImageMagick import)" : $"(looked for each turn; ways out known for {spots.Exits.Count} pages: {string.Join(", ", spots.Exits.Keys)})"));
             report.Note($"feature pages seen open: {Counts(play.Opened)} ({spots.Pages.Count} pages at first: {string.Join(", ", spots.Pages.Select(p => p.Name))}; "
                 + $"after minute {options.EarlyMinutes:0.##}, {spots.LaterPages.Count}: {string.Join(", ", spots.LaterPages.Select(p => p.Name))})");
@@ -144,22 +146,26 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
     /// <summary>The level being played, 0-based, as the level's save file holds it.</summary>
     static int? LevelIndex(SaveFile saved) => saved.Read() is { } level && level.TryGetProperty("mLvIndex", out var index) ? index.GetInt32() : null;
 
-    static string Counts(IReadOnlyDictionary<string, int> counts)
-        => counts.Count == 0 ? "none" : string.Join(", ", counts.OrderBy(c => c.Key, StringComparer.Ordinal).Select(c => $"{c.Key} x{c.Value}"));
+    static string Counts(IReadOnlyDictionary<string, int> counts, IReadOnlyDictionary<string, double>? seconds = null)
+        => counts.Count == 0 ? "none" : string.Join(", ", counts.OrderBy(c => c.Key, StringComparer.Ordinal).Select(c => $"{c.Key} x{c.Value}"
+            + (seconds?.GetValueOrDefault(c.Key) is { } s ? string.Create(CultureInfo.InvariantCulture, $" {s:F0} s") : "")));
 
     static string ByKind(ProcessFigures figures) => string.Join(", ", figures.ResidentByKind().Select(m => $"{m.Name} {Report.Mb(m.Bytes)}"));
 
     static string Cores(double cores) => string.Create(CultureInfo.InvariantCulture, $"{cores:F2} cores");
 
-    /// <summary>The bench's player at the real window: it reads the board from the game's save file each turn and
-    /// plays as the headless busy player does.</summary>
+    /// <summary>The bench's player at the real window: it reads the board from the game's save files each turn and
+    /// plays as the headless busy player does, steering to the free level-up near the top levels and taking it.</summary>
     sealed class Player(Xdo window, ButtonSpots spots, ProcessFigures figures, string data)
     {
         // The battle's CPU is read over spans this long, the busiest kept.
         static readonly TimeSpan CpuSpan = TimeSpan.FromSeconds(30);
         // As quick as xdotool's drags and a look at the window reliably go.
         static readonly TimeSpan TurnTime = TimeSpan.FromSeconds(0.45);
+        // Every feature page is opened before the early figures and once more after them at this pace, then more
+        // slowly: more openings only take turns from the board.
         static readonly TimeSpan PageEvery = TimeSpan.FromSeconds(30);
+        static readonly TimeSpan PageEveryLater = TimeSpan.FromSeconds(100);
         static readonly TimeSpan SuperSkillEvery = TimeSpan.FromSeconds(15);
         // A page's close button shows 2 s after it opens: the likeliest page is given that long, each other page less.
         static readonly TimeSpan FirstGuess = TimeSpan.FromSeconds(3.5);
@@ -176,13 +182,19 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         readonly SaveFile _board = SaveFile.In(data, nameof(QKL.Data.ShowItemsData));
         readonly SaveFile _energy = SaveFile.In(data, nameof(QKL.Data.EnergyData));
         readonly SaveFile _level = SaveFile.In(data, nameof(QKL.Data.LevelData));
+        readonly SaveFile _player = SaveFile.In(data, nameof(QKL.Data.PlayerData));
         readonly Random _random = new(1);
         readonly Dictionary<string, int> _opened = [];
         readonly Dictionary<string, int> _left = [];
+        readonly Dictionary<string, double> _leftSeconds = [];
         double _cpuMark = figures.CpuSeconds();
         TimeSpan _nextPage = PageEvery;
+        // Feature pages opened since the early figures.
+        readonly HashSet<string> _openedLater = [];
         TimeSpan _nextSkill = SuperSkillEvery;
         TimeSpan _leaving;
+        // Since the page being left now dimmed the edges.
+        TimeSpan _leavingThis;
         int _page;
         int _highest;
         BoardMove? _lastMove;
@@ -202,6 +214,9 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         /// <summary>Pages the game opened by itself that were left, by the page they were taken for.</summary>
         public IReadOnlyDictionary<string, int> Left => _left;
 
+        /// <summary>Seconds spent leaving those pages, by the page they were taken for.</summary>
+        public IReadOnlyDictionary<string, double> LeftSeconds => _leftSeconds;
+
         public int Spawns { get; private set; }
 
         public int Drags { get; private set; }
@@ -214,7 +229,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         public int HighestSeen => _highest;
 
         /// <summary>Reads of a save file that found it half written, the last good read kept.</summary>
-        public int Misses => _board.Misses + _energy.Misses + _level.Misses;
+        public int Misses => _board.Misses + _energy.Misses + _level.Misses + _player.Misses;
 
         /// <summary>Whether the game has gone on far enough for the pages found later on the twin.</summary>
         public bool Later { get; set; }
@@ -299,15 +314,17 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
                 if (_guesses is not null && _pressedFor is not null)
                 {
                     _left[_pressedFor] = _left.GetValueOrDefault(_pressedFor) + 1;
+                    _leftSeconds[_pressedFor] = _leftSeconds.GetValueOrDefault(_pressedFor) + _leavingThis.TotalSeconds;
                     _leftLately.Remove(_pressedFor);
                     _leftLately.Insert(0, _pressedFor);
                 }
                 _guesses = null;
+                _leavingThis = TimeSpan.Zero;
                 var pages = Pages;
                 if (_played.Elapsed >= _nextPage && pages.Count > 0)
                 {
                     await OpenPage(pages[_page++ % pages.Count]);
-                    _nextPage = _played.Elapsed + PageEvery;
+                    _nextPage = _played.Elapsed + (Later && pages.All(p => _openedLater.Contains(p.Name)) ? PageEveryLater : PageEvery);
                 }
                 else if (_played.Elapsed >= _nextSkill)
                 {
@@ -331,7 +348,10 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             if (rest > TimeSpan.Zero)
                 await Task.Delay(rest);
             if (dimmed || stuck)
+            {
                 _leaving += started.Elapsed;
+                _leavingThis += started.Elapsed;
+            }
         }
 
         /// <summary>Whether a page stands over the battle: its mask dims the window's edges, or it fills the window
@@ -343,7 +363,8 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             var now = _played.Elapsed;
             foreach (var done in _moving.Where(m => m.Value <= now).Select(m => m.Key).ToList())
                 _moving.Remove(done);
-            var move = BoardMove.Choose(board, spots.Posts.Count, spots.TopPet, quickMergeLeft, _random, _moving.Keys.ToHashSet());
+            var move = BoardMove.Choose(board, spots.Posts.Count, spots.TopPet, quickMergeLeft, _random, _moving.Keys.ToHashSet(),
+                (spots.LevelUpRule, Offer()));
             switch (move)
             {
                 case BoardMove.Merge merge:
@@ -370,8 +391,13 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
                 _clear.Moved();
         }
 
+        /// <summary>The free level-up's state as the board's and the player's saves hold it.</summary>
+        FreeLevelUpState Offer() => BoardMove.ReadOffer(_board.Last, _player.Read());
+
         async Task OpenPage(PageSpots page)
         {
+            if (Later)
+                _openedLater.Add(page.Name);
             await window.Click(page.Open);
             await Task.Delay(TimeSpan.FromSeconds(1));
             if (Covered(await window.EdgeBrightness()))
@@ -415,7 +441,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             {
                 var page = _guesses[_guess % _guesses.Count];
                 var exit = spots.Exits[page];
-                var presses = exit.Presses(page);
+                var presses = exit.Presses(page, page != ButtonSpots.FreeLevelUp || spots.LevelUpRule.WorthTaking(Offer(), spots.TopPet));
                 presses.RemoveAll(p => _tried.Exists(t => Vector2.Distance(t, p) < 0.01f));
                 if (presses.Count > 0 && now - _guessSince < (_guess == 0 ? FirstGuess : OtherGuess))
                 {
@@ -450,6 +476,9 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         List<string> Guesses(List<Stand> board, int energy)
         {
             var guesses = new List<string>();
+            // A merge that brings the free level-up, steered to it or not kept clear of it.
+            if (_lastMove is BoardMove.Merge { Offer: true })
+                guesses.Add(ButtonSpots.FreeLevelUp);
             if (energy <= 0)
                 guesses.Add(ButtonSpots.EnergyOffer);
             if (_played.Elapsed - _highestRose < RecentlyRose)

@@ -6,8 +6,13 @@ namespace StarSand.Tools.Playthrough;
 /// <summary>What a player does with a popup: a player who takes offers presses the button that grants something,
 /// one who does not looks for the way out. A page with neither in sight is waited on, as its close buttons often
 /// appear late.</summary>
-sealed class PageHandler(Table table, bool takesOffers)
+sealed class PageHandler(Table table, Func<PageBase, bool> takes)
 {
+    public PageHandler(Table table, bool takesOffers)
+        : this(table, _ => takesOffers)
+    {
+    }
+
     /// <summary>Buttons that grant energy, a pet level, a buff or a stake level; the loss popup's remedies lead to the energy offer.</summary>
     static readonly string[] Offers =
     [
@@ -50,7 +55,7 @@ sealed class PageHandler(Table table, bool takesOffers)
     Node? Choose(PageBase page, bool impatient)
     {
         var buttons = table.Buttons(page.Node).ToList();
-        if (takesOffers && buttons.FirstOrDefault(b => Offers.Contains(b.Name)) is { } offer)
+        if (takes(page) && buttons.FirstOrDefault(b => Offers.Contains(b.Name)) is { } offer)
             return offer;
         if (buttons.FirstOrDefault(IsWayOut) is { } close)
             return close;

@@ -1,4 +1,5 @@
 using QKL;
+using StarSand.Tools.Bench;
 
 namespace StarSand.Tools.Playthrough;
 
@@ -16,6 +17,9 @@ abstract class Player(Table table, Random random)
     public abstract bool TakesOffers { get; }
 
     public abstract void Act();
+
+    /// <summary>Whether a page's offer is taken, for a player who takes offers.</summary>
+    public virtual bool Takes(ZFramework.Page.PageBase page) => TakesOffers;
 
     public static Player Create(string name, Table table, Random random) => name switch
     {
@@ -38,46 +42,51 @@ sealed class Watcher(Table table, Random random) : Player(table, random)
     }
 }
 
-/// <summary>Spawns and merges, one move a turn: a pair on the board is merged by dragging (now and then by the quick
-/// merge button), otherwise a pet is spawned; out of energy, the spawn button's offer refills it.</summary>
+/// <summary>Spawns and merges, one move a turn, as <see cref="BoardMove.Choose"/> has it (the bench's window player
+/// plays the same): the lowest pair merged by dragging, the free level-up's pair kept for the offer while it is worth
+/// taking, otherwise a pet spawned; out of energy, the spawn button's offer refills it.</summary>
 sealed class Merger(Table table, Random random, double turn) : Player(table, random)
 {
+    readonly FreeLevelUpRule _rule = FreeLevelUpRule.OfGame();
+    readonly int _top = TopPet();
+
     public override double Turn => turn * (0.7 + 0.6 * Random.NextDouble());
 
     public override bool TakesOffers => true;
 
-    public override void Act()
+    /// <summary>The free level-up is taken only while it is worth a daily use.</summary>
+    public override bool Takes(ZFramework.Page.PageBase page) => page is not UIFreeLevelUp || _rule.WorthTaking(Offer, _top);
+
+    static FreeLevelUpState Offer => new(Table.Board.GetMaxLvInUnlcokPets(), Table.Board.GetFreeUpLvAddNum(),
+        Table.Access.PlayerData!.FreeUpLevelTodayCount.Value);
+
+    static int TopPet()
     {
-        if (FindPair() is { } pair)
-        {
-            if (Random.NextDouble() < 0.1 && Table.Access.EnergyData!.QuickCombineEnergyCount.Value > 0)
-                Table.Tap(Table.MainButton(UIMainBtnType.QuickCombine));
-            else
-                Table.DragPet(pair.From, pair.To);
-            return;
-        }
-        // A full board of different levels: sell the weakest on the spawn button to make room, never a top pet.
-        if (Table.Board.GetEmptyPos() < 0)
-        {
-            var weakest = Table.Board.Items.Values.Where(i => BattleHandleSystem.Instance.CanLevelUp(i.Lv)).MinBy(i => i.Lv);
-            if (weakest is not null && Table.PetOn(weakest.Pos) is { } pet)
-                Table.DragPixels(Table.Driver.Run.PixelOf(pet.GetMidPoint()), Table.Driver.Run.PixelOf(Table.MainButton(UIMainBtnType.SpawnPet)), 8);
-            return;
-        }
-        Table.Tap(Table.MainButton(UIMainBtnType.SpawnPet));
+        var top = 1;
+        while (BattleHandleSystem.Instance.CanLevelUp(top))
+            top++;
+        return top;
     }
 
-    (int From, int To)? FindPair()
+    public override void Act()
     {
-        var pairs = Table.Board.Items.Values
-            .Where(i => BattleHandleSystem.Instance.CanLevelUp(i.Lv))
-            .GroupBy(i => i.Lv)
-            .Where(g => g.Count() >= 2)
-            .ToList();
-        if (pairs.Count == 0)
-            return null;
-        // Low pairs first, as a player clears the clutter.
-        var group = pairs.MinBy(g => g.Key)!.OrderBy(_ => Random.Next()).ToList();
-        return (group[0].Pos, group[1].Pos);
+        var board = Table.Board.Items.Values.Select(i => new Stand(i.Pos, i.Lv, i.Type == QKL.Data.eShowItemType.ePet)).ToList();
+        var move = BoardMove.Choose(board, QKL.Data.ShowItemsData.MAX_STAKE_NUM, _top,
+            Table.Access.EnergyData!.QuickCombineEnergyCount.Value > 0, Random, offer: (_rule, Offer));
+        switch (move)
+        {
+            case BoardMove.Merge merge:
+                Table.DragPet(merge.From, merge.To);
+                break;
+            case BoardMove.QuickMerge:
+                Table.Tap(Table.MainButton(UIMainBtnType.QuickCombine));
+                break;
+            case BoardMove.Sell sell when Table.PetOn(sell.Pos) is { } pet:
+                Table.DragPixels(Table.Driver.Run.PixelOf(pet.GetMidPoint()), Table.Driver.Run.PixelOf(Table.MainButton(UIMainBtnType.SpawnPet)), 8);
+                break;
+            case BoardMove.Spawn:
+                Table.Tap(Table.MainButton(UIMainBtnType.SpawnPet));
+                break;
+        }
     }
 }

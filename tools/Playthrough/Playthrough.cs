@@ -15,7 +15,7 @@ sealed class Playthrough(PlayOptions options, TextWriter output)
         using var table = Table.Start(options.Seed, showFeatures: false);
         var random = new Random(options.Seed);
         var player = Player.Create(options.Player, table, random);
-        var pages = new PageHandler(table, player.TakesOffers);
+        var pages = new PageHandler(table, player.Takes);
         var progress = Seen = new Progress(table, output);
         var faults = 0;
         var end = options.Minutes * 60;

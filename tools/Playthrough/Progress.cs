@@ -19,6 +19,7 @@ sealed class Progress(Table table, TextWriter output)
     double _endedDanger;
     double _levelStart;
     readonly SortedDictionary<int, double> _reached = [];
+    readonly SortedDictionary<int, double> _bestPets = [];
 
     public int Losses { get; private set; }
 
@@ -46,6 +47,7 @@ sealed class Progress(Table table, TextWriter output)
             if (HighestPet > 0 && FirstNewPet is null)
                 FirstNewPet = now;
             HighestPet = highest;
+            _bestPets[highest] = now;
         }
         if (Table.Level is { } level)
         {
@@ -110,6 +112,8 @@ sealed class Progress(Table table, TextWriter output)
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  close calls (a monster {CloseCall:P0} down its path): {CloseCalls} levels; worst {WorstDanger:P0}"));
         output.WriteLine("  board at the end: " + BoardText());
+        output.WriteLine("  best pet from 20 on: " + string.Join(", ", _bestPets.Where(p => p.Key >= 20).Select(p => $"{p.Key} at {Clock(p.Value)}")));
+        output.WriteLine($"  free level-ups taken today: {Table.Access.PlayerData!.FreeUpLevelTodayCount.Value}");
         output.WriteLine("  reached: " + (_reached.Count == 0 ? "-" : string.Join(", ", _reached.Select(r => $"level {r.Key} at {Clock(r.Value)}"))));
     }
 

@@ -22,10 +22,57 @@ public class BoardMoveTests
         var next = Assert.IsType<BoardMove.Merge>(BoardMove.Choose(Board((2, true), (2, true), (3, true), (3, true)), Posts, Top, false, new Random(3), new HashSet<int> { 0 }));
         Assert.Equal([2, 3], new[] { next.From, next.To }.Order());
         Assert.IsType<BoardMove.Wait>(BoardMove.Choose(Board((2, true), (2, true), (3, true), (4, true), (5, true)), Posts, Top, false, new Random(3), new HashSet<int> { 0, 1 }));
-        // Now and then every pair at once, only while the quick button has energy.
+        // The quick button is not pressed for a pair a drag merges as well.
         var pairs = Board((1, true), (1, true));
-        Assert.Contains(Enumerable.Range(0, 50).Select(i => BoardMove.Choose(pairs, Posts, Top, true, new Random(i))), m => m is BoardMove.QuickMerge);
-        Assert.DoesNotContain(Enumerable.Range(0, 50).Select(i => BoardMove.Choose(pairs, Posts, Top, false, new Random(i))), m => m is BoardMove.QuickMerge);
+        Assert.DoesNotContain(Enumerable.Range(0, 50).Select(i => BoardMove.Choose(pairs, Posts, Top, true, new Random(i))), m => m is BoardMove.QuickMerge);
+    }
+
+    static readonly FreeLevelUpRule Rule = new(Interval: 30, Daily: 5, FromBest: 6);
+
+    public static TheoryData<string, int, int, int, int[], bool, string> Offers => new()
+    {
+        // What, best unlocked, merges counted, taken today, the board's pet levels (posts 0 on), quick merges left: the move.
+        // Five offers left: worth taking from 25 on, one a level up to the top. A merge to 22 brings it.
+        { "ready and worth it: the offer's pair, steered", 25, 29, 0, [3, 21, 3, 21], false, "offer 21" },
+        { "counted short: the pair is kept, the low pair merged", 25, 10, 0, [3, 21, 3, 21], false, "merge 3" },
+        { "counted short, the offer's pair alone: a spawn", 25, 10, 0, [21, 21, 7], false, "spawn" },
+        { "counted short on a full board: merged all the same", 25, 10, 0, [21, 21, 7, 8, 9], false, "merge 21" },
+        { "four of the offer's level leave a pair", 25, 10, 0, [21, 21, 21, 21], false, "merge 21" },
+        // Two offers left: kept for 28 and 29.
+        { "too low for the offers left: brought on to decline", 27, 29, 3, [23, 23], false, "offer 23" },
+        { "high enough for the offers left", 28, 29, 3, [24, 24, 2, 2], false, "offer 24" },
+        { "none left today", 29, 29, 5, [25, 25, 2, 2], false, "merge 2" },
+        // Below 25 an offer is declined: not brought on, by another pair first or by the quick button, which brings none.
+        { "not worth it: another pair first", 20, 29, 0, [16, 16, 18, 18], false, "merge 18" },
+        { "not worth it, that pair alone: the quick button", 20, 29, 0, [16, 16], true, "quick" },
+        { "not worth it, no quick merges left: dragged, to decline", 20, 29, 0, [16, 16], false, "offer 16" },
+        { "not ready: the lowest pair", 20, 10, 0, [16, 16, 18, 18], true, "merge 16" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Offers))]
+    public void The_free_level_up_is_steered_to_near_the_top_and_kept_clear_of_below(string what, int best, int merges, int taken,
+        int[] levels, bool quickMergeLeft, string expected)
+    {
+        var board = Board([.. levels.Select(l => (l, true))]);
+        var move = BoardMove.Choose(board, Posts, Top, quickMergeLeft, new Random(3), offer: (Rule, new FreeLevelUpState(best, merges, taken)));
+        var seen = move switch
+        {
+            BoardMove.Merge m => $"{(m.Offer ? "offer" : "merge")} {(board[m.From].Lv == board[m.To].Lv ? board[m.From].Lv : -1)}",
+            BoardMove.QuickMerge => "quick",
+            BoardMove.Spawn => "spawn",
+            _ => move.ToString(),
+        };
+        Assert.True(expected == seen, $"{what}: {seen}");
+    }
+
+    [Fact]
+    public void The_free_level_ups_state_is_read_from_the_board_and_player_saves()
+    {
+        using var board = JsonDocument.Parse("""{"mShowItemList":[{"mPos":0,"mLv":12,"mType":0}],"mUnlockPetList":[{"mPos":0,"mLv":17}],"mAddFreeUpLvNum":23}""");
+        using var player = JsonDocument.Parse("""{"_freeUpLevelTodayCount":2}""");
+        Assert.Equal(new FreeLevelUpState(17, 23, 2), BoardMove.ReadOffer(board.RootElement, player.RootElement));
+        Assert.Equal(new FreeLevelUpState(0, 0, 0), BoardMove.ReadOffer(null, null));
     }
 
     [Fact]

@@ -35,6 +35,17 @@ public class ButtonSpotsTests(TwinSpots twin) : IClassFixture<TwinSpots>
         Assert.Equal(twin.Spots.Bosses[^1], twin.Spots.IsBoss(100_000));
     }
 
+    [Fact]
+    public void The_free_level_up_is_known_with_its_offer_and_declined_through_its_ways_out_alone()
+    {
+        // A twin that keeps clear of the offer below the top levels may never meet it; the played player steers to it.
+        var offer = twin.Spots.Exits[ButtonSpots.FreeLevelUp];
+        Assert.NotNull(offer.Offer);
+        Assert.NotEmpty(offer.WayOuts);
+        Assert.Equal(offer.WayOuts, offer.Presses(ButtonSpots.FreeLevelUp, takeOffer: false));
+        Assert.Equal(offer.Offer, offer.Presses(ButtonSpots.FreeLevelUp)[0]);
+    }
+
     public static TheoryData<string, int[]> Leaving => new()
     {
         // As the headless busy player does, who takes every offer; the played one declined stakes, levels and buffs.
