@@ -11,8 +11,8 @@ sealed class ProcessFigures(int pid)
 
     public long ResidentBytes() => Status("VmRSS");
 
-    /// <summary>The most the process has held resident at any moment since it started, as the kernel kept it: a
-    /// reading every few seconds misses the tops of the native heap's swings, by 6 MB in a played run.</summary>
+    /// <summary>The most the process has held resident at any moment since it started, as the kernel kept it: readings
+    /// every few seconds can miss a top of the native heap's swings between them.</summary>
     public long PeakResidentBytes() => Status("VmHWM");
 
     long Status(string field)
