@@ -55,6 +55,9 @@ sealed record ButtonSpots(Vector2 Agree, Vector2 Spawn, Vector2 QuickMerge, Vect
     // Pages the game opens by itself that a busy twin may never meet: a lost level's, a full board's, the energy offer,
     // and a boss's buff, which a strong board kills before it is half-way down.
     static readonly string[] SelfOpened = [settleFail_view.PATH, UINoStake.PATH, UISupplyEnergy.PATH, AllStakeAddBuff_view.PATH];
+
+    /// <summary>Pages the battle opens by itself, never a main-screen button.</summary>
+    static readonly HashSet<string> BattleOpens = [EnergyOffer, LostLevel, FullBoard, NewPet, StakeChoice, BossBuff, FreeLevelUp];
     const double Glance = 0.1;
 
     // Game seconds a page may take to be left; past the page handler's patience, so that a page whose buttons are
@@ -183,7 +186,9 @@ sealed record ButtonSpots(Vector2 Agree, Vector2 Spawn, Vector2 QuickMerge, Vect
             // A feature may open its page and a popup over it, as the cooperation page's invite code does at first:
             // each is left, the front one first, or the page behind stays open unseen under the player's presses.
             // A page behind a popup shows its ways out to the twin only once the popup has gone.
-            var opened = table.OpenPages().Where(p => !before.Contains(p)).Reverse().Select(p => p.GetType().Name).ToList();
+            // What the battle opened by itself meanwhile, as a boss's buff offer, is not the button's page.
+            var opened = table.OpenPages().Where(p => !before.Contains(p)).Reverse().Select(p => p.GetType().Name)
+                .Where(p => !BattleOpens.Contains(p)).ToList();
             CloseAll(table, exits);
             var closes = opened.Select(exits.FirstWayOut).OfType<Vector2>().ToList();
             pages.Add(new PageSpots(feature.ToString(), open, closes, opened.FirstOrDefault()));

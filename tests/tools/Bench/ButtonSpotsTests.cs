@@ -23,6 +23,17 @@ public class ButtonSpotsTests(TwinSpots twin) : IClassFixture<TwinSpots>
     }
 
     [Fact]
+    public void A_page_the_battle_opens_by_itself_while_the_twin_waits_is_no_button_s_page()
+    {
+        // The battle's stake choice, opening while the twin waited after a press, was taken for the thousand's page,
+        // and a boss's buff offer for the boss rewards' page, which opens none: the window then looked for it in vain.
+        string[] battle = [ButtonSpots.EnergyOffer, ButtonSpots.LostLevel, ButtonSpots.FullBoard, ButtonSpots.NewPet,
+            ButtonSpots.StakeChoice, ButtonSpots.BossBuff, ButtonSpots.FreeLevelUp];
+        Assert.DoesNotContain(twin.Spots.Pages, p => battle.Contains(p.Page));
+        Assert.Null(twin.Spots.Pages.Single(p => p.Name == "PassLevel").Page);
+    }
+
+    [Fact]
     public void The_boss_buff_that_a_strong_board_never_sees_is_known_and_looked_for_on_boss_levels()
     {
         // A busy twin kills each boss before it is half-way down, so the buff's page was never met: the played player,
