@@ -413,11 +413,7 @@ public sealed class Sprite : IPreparable
                 if (Evicted || _handedOut || frame - LastUsed < RasterPage.IdleFramesBeforeEviction)
                     return false;
                 Evicted = true;
-                Uncount();
-                Forget();
-                if (_alone is { } alone)
-                    RasterPage.Retire(alone);
-                _alone = null;
+                Drop();
                 return true;
             }
         }
