@@ -236,13 +236,20 @@ sealed record ButtonSpots(Vector2 Agree, Vector2 Spawn, Vector2 QuickMerge, Vect
             _open = open;
         }
 
+        /// <summary>Notes where the page's ways out and offer stand once they stand still: while the page grows in or
+        /// flies home, or a button grows in, they pass through spots where in the window the battle lies.</summary>
         public void Note(ZFramework.Page.PageBase page)
         {
             var name = page.GetType().Name;
             if (!_pages.TryGetValue(name, out var known))
                 _pages[name] = known = ([], null);
+            if (!page.TakesInput || page.IsClosing || page.Node.Scale != Vector2.One)
+                return;
             foreach (var button in table.Buttons(page.Node))
             {
+                // A close button grows in late, about a pivot that need not be its middle.
+                if (button.Scale != Vector2.One)
+                    continue;
                 var at = spot(button);
                 if (IsWayOut(button) && !known.WayOuts.Exists(w => Vector2.Distance(w, at) < 0.01f))
                     known.WayOuts.Add(at);

@@ -38,6 +38,13 @@ sealed class PageHandler(Table table, Func<PageBase, bool> takes)
         var page = pages[^1];
         if (!_seen.TryGetValue(page, out var since))
             _seen[page] = since = table.GameSeconds;
+        // A page growing in takes no taps, and a tap waits until it does: waited out here instead, so that whoever
+        // looks at the page between turns sees its buttons where they stand.
+        if (!page.TakesInput)
+        {
+            table.Driver.Seconds(0.1);
+            return true;
+        }
         if (Choose(page, table.GameSeconds - since > Patience) is { } button)
         {
             table.Tap(button);

@@ -1,4 +1,8 @@
+using System.Numerics;
+using QKL;
 using StarSand.Tools.Bench;
+using StarSand.Tools.Playthrough;
+using ZFramework;
 
 namespace StarSand.Tools.Tests.Bench;
 
@@ -55,6 +59,51 @@ public class ButtonSpotsTests(TwinSpots twin) : IClassFixture<TwinSpots>
         Assert.NotEmpty(offer.WayOuts);
         Assert.Equal(offer.WayOuts, offer.Presses(ButtonSpots.FreeLevelUp, takeOffer: false));
         Assert.Equal(offer.Offer, offer.Presses(ButtonSpots.FreeLevelUp)[0]);
+    }
+
+    [Theory]
+    [InlineData(UISupplyEnergy.PATH, ButtonSpots.EnergyOffer)]
+    [InlineData(UIClockIn.PATH, nameof(UIClockIn))]
+    public async Task A_page_s_buttons_are_noted_where_they_stand_once_it_has_grown_in(string address, string page)
+    {
+        // Noted at every look while a page grew in or flew home, and while a close grew in, a way out was known at
+        // spots where the page was not: the window's player pressed the battle there, or a main-screen button.
+        using var table = Table.Start(seed: 1, showFeatures: true);
+        var opening = Zorvik.OpenPageAsync(address, 2);
+        table.Driver.Until(() => opening.IsCompleted, 4, address);
+        var shown = (await opening)!;
+        table.Driver.Until(() => shown.TakesInput, 4, address);
+        var size = table.Driver.Platform.PixelSize;
+        var standing = new List<Vector2>();
+        for (var look = 0; look < 40; look++)
+        {
+            table.Driver.Seconds(0.2);
+            standing.AddRange(table.Buttons(shown.Node).Where(b => b.Scale == Vector2.One).Select(b => table.Driver.Run.PixelOf(b))
+                .Select(p => new Vector2(p.X / size.Width, p.Y / size.Height)));
+        }
+        var presses = twin.Spots.Exits[page].Presses(page);
+        Assert.NotEmpty(presses);
+        Assert.All(presses, spot => Assert.Contains(standing, b => Vector2.Distance(b, spot) < 0.01f));
+    }
+
+    [Fact]
+    public async Task A_page_growing_in_is_waited_out_between_looks_before_its_offer_is_taken()
+    {
+        // The twin's tap waited by itself for the new pet's page to grow in and took its offer at once: no look between
+        // turns saw the page at rest, and the window's player knew it only by spots its buttons passed through.
+        using var table = Table.Start(seed: 1, showFeatures: true);
+        var opening = Zorvik.OpenPageAsync(UIUnLockNewPet.PATH, 2);
+        table.Driver.Until(() => opening.IsCompleted, 4, UIUnLockNewPet.PATH);
+        var page = (await opening)!;
+        var handler = new PageHandler(table, takesOffers: true);
+        var seenAtRest = false;
+        for (var turn = 0; turn < 100 && table.OpenPages().Contains(page); turn++)
+        {
+            seenAtRest |= page.TakesInput && !page.IsClosing && page.Node.Scale == Vector2.One;
+            handler.Handle();
+        }
+        Assert.DoesNotContain(page, table.OpenPages());
+        Assert.True(seenAtRest);
     }
 
     public static TheoryData<string, int[]> Leaving => new()
