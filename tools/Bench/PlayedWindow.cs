@@ -235,7 +235,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         public bool Later { get; set; }
 
         /// <summary>How bright the window's edges are with no page open; null where they cannot be read.</summary>
-        public double? Clear => _clear.Level;
+        public EdgeReading? Clear => _clear.Level;
 
         readonly ClearEdges _clear = new();
         string? _boardText;
@@ -356,7 +356,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
 
         /// <summary>Whether a page stands over the battle: its mask dims the window's edges, or it fills the window
         /// and lights them.</summary>
-        bool Covered(double? edges) => _clear.Covered(edges);
+        bool Covered(EdgeReading? edges) => _clear.Covered(edges);
 
         async Task Move(List<Stand> board, bool quickMergeLeft)
         {
@@ -415,7 +415,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         /// taken to be the one, and its way out (the energy offer's offer) pressed; then the next likeliest. A spot
         /// pressed once the page's buttons had shown and the page stayed is not that page's way out, whichever page it
         /// belongs to.</summary>
-        async Task Leave(List<Stand> board, int energy, double? edges)
+        async Task Leave(List<Stand> board, int energy, EdgeReading? edges)
         {
             var now = _played.Elapsed;
             if (_guesses is null)
@@ -552,19 +552,37 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
             await Run(display, [.. args]);
         }
 
-        /// <summary>Mean brightness, 0 to 1, of the window's left edge over its middle, which a page's mask dims; null
-        /// when the window cannot be read (ImageMagick's import missing).</summary>
-        public async Task<double?> EdgeBrightness()
+        /// <summary>Mean brightness, 0 to 1, of the window's left edge over its middle and of its top rows, which a
+        /// page's mask dims; null when the window cannot be read (ImageMagick's import missing).</summary>
+        public async Task<EdgeReading?> EdgeBrightness()
         {
-            var (width, height) = await Size();
-            var strip = Math.Max(1, width / 25);
-            var text = await Tool("import", display, "-window", window, "-crop", $"{strip}x{height * 3 / 10}+0+{height * 35 / 100}", "-resize", "1x1!", "txt:-");
-            // "# ImageMagick pixel enumeration: 1,1,MAX,srgb" then "0,0: (R,G,B...)".
-            var match = System.Text.RegularExpressions.Regex.Match(text, @"enumeration: 1,1,(\d+),.*?\n0,0: \((\d+),(\d+),(\d+)", System.Text.RegularExpressions.RegexOptions.Singleline);
-            if (!match.Success)
+            const int Columns = 25, Rows = 50;
+            // Shrunk by averaging to a grid: a column is the width's 25th, as the strip read before, a row its 50th.
+            var text = await Tool("import", display, "-window", window, "-filter", "box", "-resize", $"{Columns}x{Rows}!", "txt:-");
+            // "# ImageMagick pixel enumeration: 25,50,MAX,srgb" then a line "x,y: (R,G,B...)" a pixel.
+            var header = System.Text.RegularExpressions.Regex.Match(text, @"enumeration: (\d+),(\d+),(\d+),");
+            if (!header.Success || header.Groups[1].Value != $"{Columns}" || header.Groups[2].Value != $"{Rows}")
                 return null;
-            double Channel(int group) => double.Parse(match.Groups[group].Value, CultureInfo.InvariantCulture);
-            return (Channel(2) + Channel(3) + Channel(4)) / (3 * Channel(1));
+            var max = double.Parse(header.Groups[3].Value, CultureInfo.InvariantCulture);
+            double side = 0, top = 0;
+            int sides = 0, tops = 0;
+            foreach (System.Text.RegularExpressions.Match pixel in System.Text.RegularExpressions.Regex.Matches(text, @"^(\d+),(\d+): \((\d+),(\d+),(\d+)", System.Text.RegularExpressions.RegexOptions.Multiline))
+            {
+                int Int(int group) => int.Parse(pixel.Groups[group].Value, CultureInfo.InvariantCulture);
+                var (x, y) = (Int(1), Int(2));
+                var brightness = (Int(3) + Int(4) + Int(5)) / (3 * max);
+                if (y == 0)
+                {
+                    top += brightness;
+                    tops++;
+                }
+                if (x == 0 && y >= Rows * 35 / 100 && y < Rows * 65 / 100)
+                {
+                    side += brightness;
+                    sides++;
+                }
+            }
+            return sides == 0 || tops == 0 ? null : new EdgeReading(side / sides, top / tops);
         }
 
         public Task Unmap() => Run(display, "windowunmap", "--sync", window);
