@@ -557,7 +557,7 @@ sealed class PlayedWindow(PlayedOptions options, Report report, TextWriter outpu
         public async Task<EdgeReading?> EdgeBrightness()
         {
             const int Columns = 25, Rows = 50;
-            // Shrunk by averaging to a grid: a column is the width's 25th, as the strip read before, a row its 50th.
+            // Shrunk by averaging to a grid: a column is the width's 25th, a row the height's 50th.
             var text = await Tool("import", display, "-window", window, "-filter", "box", "-resize", $"{Columns}x{Rows}!", "txt:-");
             // "# ImageMagick pixel enumeration: 25,50,MAX,srgb" then a line "x,y: (R,G,B...)" a pixel.
             var header = System.Text.RegularExpressions.Regex.Match(text, @"enumeration: (\d+),(\d+),(\d+),");
