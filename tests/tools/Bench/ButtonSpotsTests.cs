@@ -69,9 +69,7 @@ public class ButtonSpotsTests(TwinSpots twin) : IClassFixture<TwinSpots>
         // Noted at every look while a page grew in or flew home, and while a close grew in, a way out was known at
         // spots where the page was not: the window's player pressed the battle there, or a main-screen button.
         using var table = Table.Start(seed: 1, showFeatures: true);
-        var opening = Zorvik.OpenPageAsync(address, 2);
-        table.Driver.Until(() => opening.IsCompleted, 4, address);
-        var shown = (await opening)!;
+        var shown = await Open(table, address);
         table.Driver.Until(() => shown.TakesInput, 4, address);
         var size = table.Driver.Platform.PixelSize;
         var standing = new List<Vector2>();
@@ -92,9 +90,7 @@ public class ButtonSpotsTests(TwinSpots twin) : IClassFixture<TwinSpots>
         // The twin's tap waited by itself for the new pet's page to grow in and took its offer at once: no look between
         // turns saw the page at rest, and the window's player knew it only by spots its buttons passed through.
         using var table = Table.Start(seed: 1, showFeatures: true);
-        var opening = Zorvik.OpenPageAsync(UIUnLockNewPet.PATH, 2);
-        table.Driver.Until(() => opening.IsCompleted, 4, UIUnLockNewPet.PATH);
-        var page = (await opening)!;
+        var page = await Open(table, UIUnLockNewPet.PATH);
         var handler = new PageHandler(table, takesOffers: true);
         var seenAtRest = false;
         for (var turn = 0; turn < 100 && table.OpenPages().Contains(page); turn++)
@@ -104,6 +100,14 @@ public class ButtonSpotsTests(TwinSpots twin) : IClassFixture<TwinSpots>
         }
         Assert.DoesNotContain(page, table.OpenPages());
         Assert.True(seenAtRest);
+    }
+
+    /// <summary>Opens a page on a fresh twin as the game would, for a new pet or a level of 2 where it asks for one.</summary>
+    static async Task<ZFramework.Page.PageBase> Open(Table table, string address)
+    {
+        var opening = Zorvik.OpenPageAsync(address, 2);
+        table.Driver.Until(() => opening.IsCompleted, 4, address);
+        return (await opening)!;
     }
 
     public static TheoryData<string, int[]> Leaving => new()
