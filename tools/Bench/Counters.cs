@@ -42,15 +42,6 @@ sealed record Counters(int Nodes, int Tweens, int Subscriptions, int FrameItems,
     public static long? ResidentBytes()
     {
         const string Status = "/proc/self/status";
-        if (!File.Exists(Status))
-            return null;
-        foreach (var line in File.ReadLines(Status))
-        {
-            if (!line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                continue;
-            var kb = line["VmRSS:".Length..].Trim().Split(' ')[0];
-            return long.Parse(kb, CultureInfo.InvariantCulture) * 1024;
-        }
-        return null;
+        return File.Exists(Status) ? ProcessFigures.StatusBytes(Status, "VmRSS") : null;
     }
 }

@@ -16,12 +16,16 @@ sealed class ProcessFigures(int pid)
     public long PeakResidentBytes() => Status("VmHWM");
 
     long Status(string field)
+        => StatusBytes($"/proc/{pid}/status", field) ?? throw new InvalidOperationException($"no {field} for process {pid}");
+
+    /// <summary>A field in kB of a process's status file, in bytes; null where the file does not have it.</summary>
+    public static long? StatusBytes(string statusFile, string field)
     {
         var key = field + ":";
-        foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+        foreach (var line in File.ReadLines(statusFile))
             if (line.StartsWith(key, StringComparison.Ordinal))
                 return long.Parse(line[key.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
-        throw new InvalidOperationException($"no {field} for process {pid}");
+        return null;
     }
 
     /// <summary>Resident bytes with each page shared with other processes counted as its share: libraries and the
