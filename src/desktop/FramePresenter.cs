@@ -14,7 +14,7 @@ sealed class FramePresenter(IFrameTarget target)
     public bool Draw(Runtime runtime, int width, int height)
     {
         var canvas = target.Begin(width, height);
-        runtime.Renderer.AlignPictures = target.OnCpu;
+        runtime.Renderer.OnCpu = target.OnCpu;
         runtime.Renderer.Render(canvas, width, height);
         var shown = Show();
         target.End();

@@ -155,6 +155,65 @@ public class AnimationTests
         Assert.NotEqual(SKColors.Red, At(0, -44));
     }
 
+    public static TheoryData<string> LightArt => new() { "vector", "bitmap" };
+
+    [Theory]
+    [MemberData(nameof(LightArt))]
+    public void Light_added_copy_by_copy_on_the_cpu_looks_as_the_additive_atlas_does(string art)
+    {
+        using var run = new HeadlessRun();
+        // A soft disc, so that partly clear pixels are added too.
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(new SKRect(0, 0, 60, 40));
+        using var soft = SKShader.CreateRadialGradient(new SKPoint(30, 20), 24,
+            [SKColors.White, new SKColor(0xFF, 0xE0, 0xA0, 0x90), SKColors.Transparent], null, SKShaderTileMode.Clamp);
+        using (var paint = new SKPaint { Shader = soft })
+            canvas.DrawRect(0, 0, 60, 40, paint);
+        var disc = new Sprite("disc", recorder.EndRecording(), new Vector2(60, 40), new Vector2(0.5f, 0.5f));
+        if (art == "bitmap")
+            disc = new Sprite("disc", disc.ImageFor(1).Image, disc.Size, disc.Pivot);
+        // Copies crowded, turned, scaled off the pixel grid, each with its tint and alpha, over a backdrop of colour.
+        var effect = ParticleEffect.Parse("""
+            { "duration": 1, "emitters": [ { "sprite": "disc", "burst": 24, "lifetime": [10, 10], "speed": [0, 0],
+              "size": [[0, 1.7], [1, 1.7]], "alpha": [[0, 0.8], [1, 0.8]], "rotation": [0, 360],
+              "tint": ["#FFFFFF", "#50A0FF"], "blend": "add", "shape": { "box": [160, 120] } } ] }
+            """, _ => disc);
+        var root = Build.Canvas(run);
+        root.AddChild(new Node("backdrop") { Size = new Vector2(400, 300) }).AddComponent<Image>().Color = new SKColor(0x60, 0x30, 0x20);
+        var system = root.AddChild(new Node("fx") { Position = new Vector2(3.3f, -1.7f) }).AddComponent<ParticleSystem>();
+        system.SetEffect(effect);
+        system.Play();
+        run.Frames(2);
+        system.Node.SetActive(false);
+        using var backdrop = run.Capture();
+        system.Node.SetActive(true);
+        using var atlas = run.Capture();
+        run.Runtime.Renderer.OnCpu = true;
+        using var light = run.Capture();
+        var (worst, lit, near, full) = (0, 0, 0, 0);
+        for (var y = 0; y < atlas.Height; y++)
+            for (var x = 0; x < atlas.Width; x++)
+            {
+                var (a, b) = (atlas.GetPixel(x, y), light.GetPixel(x, y));
+                var off = Math.Max(Math.Max(Math.Abs(a.Red - b.Red), Math.Abs(a.Green - b.Green)),
+                    Math.Max(Math.Abs(a.Blue - b.Blue), Math.Abs(a.Alpha - b.Alpha)));
+                worst = Math.Max(worst, off);
+                if (b == backdrop.GetPixel(x, y))
+                    continue;
+                lit++;
+                if (off <= 2)
+                    near++;
+                if (b.Red == 255 && b.Green == 255)
+                    full++;
+            }
+        // The same but for rounding, which each copy lying over a pixel adds to.
+        Assert.InRange(worst, 0, 8);
+        Assert.InRange(near, lit * 95 / 100, lit);
+        // The light shows, and where copies pile up it saturates as added light does, not wrapping round.
+        Assert.InRange(lit, 20_000, int.MaxValue);
+        Assert.InRange(full, 2_000, int.MaxValue);
+    }
+
     static Sprite SolidSprite(string name, SKColor colour, int w, int h)
     {
         using var recorder = new SKPictureRecorder();

@@ -61,6 +61,9 @@ public sealed class Sprite : IPreparable
     readonly SKPicture? _picture;
     readonly SKImage? _bitmap;
     readonly List<Raster> _rasters = [];
+    // The colour of the light this sprite is a copy of its art as; null for the art itself.
+    readonly SKColor? _light;
+    Dictionary<SKColor, Sprite>? _lights;
     float _making;
 
     /// <summary>A sprite from vector art, whose picture spans <paramref name="size"/> units.</summary>
@@ -81,6 +84,17 @@ public sealed class Sprite : IPreparable
         Size = size ?? new Vector2(image.Width, image.Height);
         Pivot = pivot ?? new Vector2(0.5f, 0.5f);
         Border = border;
+    }
+
+    Sprite(Sprite art, SKColor light)
+    {
+        Name = art.Name;
+        _picture = art._picture;
+        _bitmap = art._bitmap is { } bitmap ? LightImage(bitmap, light) : null;
+        Size = art.Size;
+        Pivot = art.Pivot;
+        Border = art.Border;
+        _light = light;
     }
 
     /// <summary>Bytes held by large rasters that the budget may take back, for the bench and the tests.</summary>
@@ -111,6 +125,23 @@ public sealed class Sprite : IPreparable
     public Vector4 Border { get; }
 
     public bool HasBorder => Border != Vector4.Zero;
+
+    /// <summary>The sprite as light of a colour: its pixels multiplied by the colour, with no alpha of their own, so that
+    /// drawn with plain blending they add onto what lies beneath, as additive blending does onto an opaque frame.</summary>
+    /// <remarks>Skia's CPU raster blends plainly through code of its own, and adds through its general pipeline at
+    /// several times the cost of a pixel. One copy is kept for each colour asked, for as long as the sprite; its rasters
+    /// count against the pages' budgets like any other art's.</remarks>
+    public Sprite Light(SKColor colour)
+    {
+        colour = colour.WithAlpha(255);
+        lock (_gate)
+        {
+            _lights ??= [];
+            if (!_lights.TryGetValue(colour, out var light))
+                _lights[colour] = light = new Sprite(this, colour);
+            return light;
+        }
+    }
 
     /// <summary>The sprite alone as an image at a pixel scale, and the pixels per unit it holds; for drawing that
     /// needs the whole image, such as nine-slices, meshes and posters.</summary>
@@ -294,6 +325,11 @@ public sealed class Sprite : IPreparable
         canvas.Flush();
         using var pixels = surface.PeekPixels();
         var (visible, opaque) = Scan(pixels);
+        if (_light is { } light)
+        {
+            ToLight(pixels, light);
+            opaque = false;
+        }
         if (RasterPage.Pack(pixels) is var (page, region, version))
             return new Raster(_gate, pixelScale, page, region, version, null, visible);
         var image = surface.Snapshot().ToRasterImage(true);
@@ -337,6 +373,40 @@ public sealed class Sprite : IPreparable
         var visible = new SKRectI(Math.Max(0, left - Fringe), Math.Max(0, top - Fringe),
             Math.Min(pixels.Width, right + 1 + Fringe), Math.Min(pixels.Height, bottom + 1 + Fringe));
         return (visible, opaque);
+    }
+
+    static SKImage LightImage(SKImage art, SKColor colour)
+    {
+        using var bitmap = new SKBitmap(new SKImageInfo(art.Width, art.Height, RasterPage.ColorType, SKAlphaType.Premul));
+        using (var pixels = bitmap.PeekPixels())
+        {
+            art.ReadPixels(pixels);
+            ToLight(pixels, colour);
+        }
+        bitmap.SetImmutable();
+        return SKImage.FromBitmap(bitmap);
+    }
+
+    /// <summary>Multiplies premultiplied pixels of four bytes, in either order of red and blue, by a colour, and clears
+    /// their alpha.</summary>
+    internal static unsafe void ToLight(SKPixmap pixels, SKColor colour)
+    {
+        var redFirst = pixels.ColorType == SKColorType.Rgba8888;
+        if (!redFirst && pixels.ColorType != SKColorType.Bgra8888)
+            throw new ArgumentException($"light is made of pixels of four bytes, not {pixels.ColorType}", nameof(pixels));
+        uint first = redFirst ? colour.Red : colour.Blue, second = colour.Green, third = redFirst ? colour.Blue : colour.Red;
+        var row = (byte*)pixels.GetPixels();
+        for (var y = 0; y < pixels.Height; y++, row += pixels.RowBytes)
+        {
+            var pixel = (uint*)row;
+            for (var x = 0; x < pixels.Width; x++)
+            {
+                var p = pixel[x];
+                pixel[x] = Times(p & 0xFF, first) | Times((p >> 8) & 0xFF, second) << 8 | Times((p >> 16) & 0xFF, third) << 16;
+            }
+        }
+
+        static uint Times(uint channel, uint by) => (channel * by + 127) / 255;
     }
 
     public override string ToString() => Name;

@@ -12,6 +12,8 @@ public sealed class ParticleSystem : Graphic
     Particle[] _particles = [];
     float[] _emitDebt = [];
     SKColor[][] _tints = [];
+    // Each tint's light, made as first drawn on the CPU; shared with the copies of the system, like the tints.
+    Sprite?[][] _lights = [];
     int _count;
     float _time;
     bool _emitting;
@@ -36,12 +38,14 @@ public sealed class ParticleSystem : Graphic
         _emitDebt = new float[effect.Emitters.Count];
         // A few tints per emitter, picked from as particles are born.
         _tints = new SKColor[effect.Emitters.Count][];
+        _lights = new Sprite?[effect.Emitters.Count][];
         for (var i = 0; i < _tints.Length; i++)
         {
             var e = effect.Emitters[i];
             _tints[i] = new SKColor[TintSteps];
             for (var k = 0; k < TintSteps; k++)
                 _tints[i][k] = Mix(e.TintA, e.TintB, k / (float)(TintSteps - 1));
+            _lights[i] = new Sprite?[TintSteps];
         }
     }
 
@@ -180,50 +184,94 @@ public sealed class ParticleSystem : Graphic
         var baseMatrix = canvas.TotalMatrix;
         var pixelScale = context.PixelScale * MathF.Max(Node.LossyScale.X, Node.LossyScale.Y);
         var paint = context.ResetPaint();
-        var batch = context.Batch;
         // Drawn in y-down space, where the copies' turns are Skia's; emitters in order, so the first is at the back.
         canvas.SetMatrix(baseMatrix.PreConcat(SKMatrix.CreateScale(1, -1)));
         for (var emitter = 0; emitter < Effect.Emitters.Count; emitter++)
         {
             var e = Effect.Emitters[emitter];
-            var raster = e.Sprite.RasterNear(pixelScale);
-            var source = raster.Source;
-            // Only the visible part is drawn, placed where it lies in the whole.
-            var shown = source;
-            var placed = new SKRect(0, 0, source.Width, source.Height);
-            if (!raster.Trim(ref shown, ref placed))
-                continue;
-            batch.Begin(_count);
-            for (var i = 0; i < _count; i++)
-            {
-                ref var p = ref _particles[i];
-                if (p.Emitter != emitter)
-                    continue;
-                var t = p.Age / p.Life;
-                var size = e.Size.Sample(t);
-                var alpha = e.Alpha.Sample(t) * context.Alpha * (Color.Alpha / 255f);
-                if (alpha <= 0.004f || size <= 0)
-                    continue;
-                // The copy's centre at the particle, y flipped, so its turn runs the other way.
-                var w = e.Sprite.Size.X * size;
-                var scale = w / source.Width;
-                var turn = -p.Rotation * (MathF.PI / 180f);
-                var cos = MathF.Cos(turn) * scale;
-                var sin = MathF.Sin(turn) * scale;
-                var halfW = source.Width / 2;
-                var halfH = source.Height / 2;
-                var x = placed.Left - halfW;
-                var y = placed.Top - halfH;
-                var transform = new SKRotationScaleMatrix(cos, sin,
-                    p.Position.X + (cos * x - sin * y), -p.Position.Y + (sin * x + cos * y));
-                var tint = _tints[emitter][p.Tint];
-                batch.Add(shown, transform, tint.WithAlpha((byte)Math.Clamp(alpha * 255, 0, 255)));
-            }
-            paint.BlendMode = e.Additive ? SKBlendMode.Plus : SKBlendMode.SrcOver;
-            batch.Draw(canvas, raster.Image, context.Sampling, paint);
+            // On the CPU light is added copy by copy with plain blending: Skia's atlas and its additive blending both
+            // go through its general pipeline, several times the cost of a pixel.
+            if (e.Additive && context.OnCpu)
+                DrawLight(context, emitter, pixelScale);
+            else
+                DrawBatch(context, emitter, pixelScale);
         }
         canvas.SetMatrix(baseMatrix);
         paint.BlendMode = SKBlendMode.SrcOver;
+    }
+
+    void DrawBatch(DrawContext context, int emitter, float pixelScale)
+    {
+        var e = Effect!.Emitters[emitter];
+        var raster = e.Sprite.RasterNear(pixelScale);
+        var source = raster.Source;
+        // Only the visible part is drawn, placed where it lies in the whole.
+        var shown = source;
+        var placed = new SKRect(0, 0, source.Width, source.Height);
+        if (!raster.Trim(ref shown, ref placed))
+            return;
+        var batch = context.Batch;
+        batch.Begin(_count);
+        for (var i = 0; i < _count; i++)
+        {
+            ref var p = ref _particles[i];
+            if (p.Emitter == emitter && Place(context, e, p, source, placed) is var (transform, alpha))
+                batch.Add(shown, transform, _tints[emitter][p.Tint].WithAlpha(alpha));
+        }
+        var paint = context.Paint;
+        paint.BlendMode = e.Additive ? SKBlendMode.Plus : SKBlendMode.SrcOver;
+        batch.Draw(context.Canvas, raster.Image, context.Sampling, paint);
+    }
+
+    void DrawLight(DrawContext context, int emitter, float pixelScale)
+    {
+        var e = Effect!.Emitters[emitter];
+        var canvas = context.Canvas;
+        var flipped = canvas.TotalMatrix;
+        var paint = context.Paint;
+        paint.BlendMode = SKBlendMode.SrcOver;
+        // Unsmoothed edges, as the atlas draws them: the art's clear margin hides them.
+        paint.IsAntialias = false;
+        var lights = _lights[emitter];
+        for (var i = 0; i < _count; i++)
+        {
+            ref var p = ref _particles[i];
+            if (p.Emitter != emitter)
+                continue;
+            var light = lights[p.Tint] ??= e.Sprite.Light(_tints[emitter][p.Tint]);
+            var raster = light.RasterNear(pixelScale);
+            var source = raster.Source;
+            var shown = source;
+            var placed = new SKRect(0, 0, source.Width, source.Height);
+            if (!raster.Trim(ref shown, ref placed) || Place(context, e, p, source, placed) is not var (t, alpha))
+                continue;
+            paint.Color = SKColors.White.WithAlpha(alpha);
+            canvas.SetMatrix(flipped.PreConcat(new SKMatrix(t.SCos, -t.SSin, t.TX, t.SSin, t.SCos, t.TY, 0, 0, 1)));
+            canvas.DrawImage(raster.Image, shown, SKRect.Create(shown.Width, shown.Height), context.Sampling, paint);
+        }
+        canvas.SetMatrix(flipped);
+    }
+
+    /// <summary>Where a copy of the particle's visible pixels goes, in y-down space counted from their corner, and its
+    /// alpha; null when it does not show.</summary>
+    (SKRotationScaleMatrix Transform, byte Alpha)? Place(DrawContext context, EmitterData e, in Particle p, SKRect source, SKRect placed)
+    {
+        var t = p.Age / p.Life;
+        var size = e.Size.Sample(t);
+        var alpha = e.Alpha.Sample(t) * context.Alpha * (Color.Alpha / 255f);
+        if (alpha <= 0.004f || size <= 0)
+            return null;
+        // The copy's centre at the particle, y flipped, so its turn runs the other way.
+        var w = e.Sprite.Size.X * size;
+        var scale = w / source.Width;
+        var turn = -p.Rotation * (MathF.PI / 180f);
+        var cos = MathF.Cos(turn) * scale;
+        var sin = MathF.Sin(turn) * scale;
+        var x = placed.Left - source.Width / 2;
+        var y = placed.Top - source.Height / 2;
+        var transform = new SKRotationScaleMatrix(cos, sin,
+            p.Position.X + (cos * x - sin * y), -p.Position.Y + (sin * x + cos * y));
+        return (transform, (byte)Math.Clamp(alpha * 255, 0, 255));
     }
 
     static SKColor Mix(SKColor a, SKColor b, float t) => new(

@@ -44,8 +44,9 @@ public sealed class DrawContext
 
     static readonly SKSamplingOptions Unsmoothed = new(SKFilterMode.Nearest, SKMipmapMode.None);
 
-    /// <summary>Whether a picture drawn upright at the size of its pixels, within one, goes onto whole pixels.</summary>
-    internal bool AlignPictures { get; set; }
+    /// <summary>Whether Skia's CPU raster draws the frame: a picture drawn upright at the size of its pixels, within
+    /// one, goes onto whole pixels, and light is added as <see cref="Sprite.Light"/> copies.</summary>
+    internal bool OnCpu { get; set; }
 
     /// <summary>For graphics that draw many copies of one image at once; valid until the next graphic draws.</summary>
     public SpriteBatch Batch { get; } = new();
@@ -104,7 +105,7 @@ public sealed class DrawContext
         // one costs much of a frame on software OpenGL.
         var m = Canvas.TotalMatrix;
         paint.IsAntialias = m.SkewX != 0 || m.SkewY != 0;
-        if (AlignPictures && !paint.IsAntialias && Aligned(m, source, drawn) is { } pixels)
+        if (OnCpu && !paint.IsAntialias && Aligned(m, source, drawn) is { } pixels)
         {
             // Whole pixels copied, where smoothing would only blur them by a fraction of one.
             Canvas.ResetMatrix();

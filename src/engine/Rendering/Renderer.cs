@@ -85,9 +85,10 @@ public sealed class Renderer
     /// <summary>The node whose backdrop hid everything before it in the frame drawn last; null when it hid nothing.</summary>
     public Node? Cover { get; private set; }
 
-    /// <summary>Pictures drawn at the size of their pixels are placed on whole pixels, unsmoothed: drawing on the CPU, a
-    /// picture smoothed between pixels costs several times one copied.</summary>
-    public bool AlignPictures { get; set; }
+    /// <summary>Whether Skia's CPU raster draws the frames. Pictures drawn at the size of their pixels are then placed on
+    /// whole pixels, unsmoothed, as a picture smoothed between pixels costs several times one copied; and light is
+    /// added through plain blending, the only blending that it does without its general pipeline.</summary>
+    public bool OnCpu { get; set; }
 
     /// <summary>Frames drawn in this run.</summary>
     public int FramesDrawn { get; private set; }
@@ -282,7 +283,7 @@ public sealed class Renderer
         _context.Canvas = target;
         _context.RootMatrix = screen.WorldToPixels;
         _context.PixelScale = screen.Scale;
-        _context.AlignPictures = AlignPictures;
+        _context.OnCpu = OnCpu;
         var (first, cover) = planned ?? FindCover();
         Cover = cover;
         for (var i = first; i < _canvases.Count; i++)
