@@ -389,7 +389,7 @@ public sealed class Sprite : IPreparable
 
     /// <summary>Multiplies premultiplied pixels of four bytes, in either order of red and blue, by a colour, and clears
     /// their alpha.</summary>
-    internal static unsafe void ToLight(SKPixmap pixels, SKColor colour)
+    static unsafe void ToLight(SKPixmap pixels, SKColor colour)
     {
         var redFirst = pixels.ColorType == SKColorType.Rgba8888;
         if (!redFirst && pixels.ColorType != SKColorType.Bgra8888)
