@@ -131,7 +131,7 @@ public sealed class Sprite : IPreparable
     /// <remarks>Skia's CPU raster blends plainly through code of its own, and adds through its general pipeline at
     /// several times the cost of a pixel. One copy is kept for each colour asked, for as long as the sprite; its rasters
     /// count against the pages' budgets like any other art's.</remarks>
-    public Sprite Light(SKColor colour)
+    internal Sprite Light(SKColor colour)
     {
         colour = colour.WithAlpha(255);
         lock (_gate)
