@@ -204,12 +204,9 @@ public sealed class ParticleSystem : Graphic
     {
         var e = Effect!.Emitters[emitter];
         var raster = e.Sprite.RasterNear(pixelScale);
-        var source = raster.Source;
-        // Only the visible part is drawn, placed where it lies in the whole.
-        var shown = source;
-        var placed = new SKRect(0, 0, source.Width, source.Height);
-        if (!raster.Trim(ref shown, ref placed))
+        if (!Visible(raster, out var shown, out var placed))
             return;
+        var source = raster.Source;
         var batch = context.Batch;
         batch.Begin(_count);
         for (var i = 0; i < _count; i++)
@@ -240,16 +237,22 @@ public sealed class ParticleSystem : Graphic
                 continue;
             var light = lights[p.Tint] ??= e.Sprite.Light(_tints[emitter][p.Tint]);
             var raster = light.RasterNear(pixelScale);
-            var source = raster.Source;
-            var shown = source;
-            var placed = new SKRect(0, 0, source.Width, source.Height);
-            if (!raster.Trim(ref shown, ref placed) || Place(context, e, p, source, placed) is not var (t, alpha))
+            if (!Visible(raster, out var shown, out var placed) || Place(context, e, p, raster.Source, placed) is not var (t, alpha))
                 continue;
             paint.Color = SKColors.White.WithAlpha(alpha);
             canvas.SetMatrix(flipped.PreConcat(new SKMatrix(t.SCos, -t.SSin, t.TX, t.SSin, t.SCos, t.TY, 0, 0, 1)));
             canvas.DrawImage(raster.Image, shown, SKRect.Create(shown.Width, shown.Height), context.Sampling, paint);
         }
         canvas.SetMatrix(flipped);
+    }
+
+    /// <summary>Only the visible part of a raster is drawn, placed where it lies in the whole: the part, and where it
+    /// lies; false when nothing of it shows.</summary>
+    static bool Visible(SpriteRaster raster, out SKRect shown, out SKRect placed)
+    {
+        shown = raster.Source;
+        placed = new SKRect(0, 0, shown.Width, shown.Height);
+        return raster.Trim(ref shown, ref placed);
     }
 
     /// <summary>Where a copy of the particle's visible pixels goes, in y-down space counted from their corner, and its
